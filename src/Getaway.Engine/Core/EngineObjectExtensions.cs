@@ -1,0 +1,13 @@
+namespace Getaway.Engine;
+
+public static class EngineObjectExtensions
+{
+    /// <summary>False for null and for destroyed objects: "absent" in the game's sense.</summary>
+    public static bool Exists([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] this EngineObject? obj) =>
+        obj is not null && !obj.IsDestroyed;
+
+    /// <summary>The object itself when it exists, else null; for null-conditional chains.</summary>
+    public static T? OrNull<T>(this T? obj)
+        where T : EngineObject =>
+        obj is not null && !obj.IsDestroyed ? obj : null;
+}

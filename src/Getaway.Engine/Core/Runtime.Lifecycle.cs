@@ -1,0 +1,410 @@
+using System.Reflection;
+using Getaway.Engine.Physics;
+
+namespace Getaway.Engine;
+
+public sealed partial class Runtime
+{
+    private readonly List<Behaviour> _behaviours = new();
+    private readonly List<Behaviour> _updaters = new();
+    private readonly List<Behaviour> _lateUpdaters = new();
+    private readonly List<Behaviour> _fixedUpdaters = new();
+    private readonly List<Behaviour> _overlays = new();
+    private readonly List<Behaviour> _pendingStart = new();
+    private readonly List<EngineObject> _destroyQueue = new();
+    private readonly List<(EngineObject Target, float Due)> _delayedDestroys = new();
+    private bool _needsCompaction;
+
+    /// <summary>Every behaviour that has woken and is not yet destroyed, in wake order.</summary>
+    public IReadOnlyList<Behaviour> Behaviours => _behaviours;
+
+    internal SceneObject Instantiate(SceneObject template, Transform? parent, bool activate = true)
+    {
+        var clone = Cloning.CloneDetached(template);
+        if (template.IsLive && parent is null)
+        {
+            // A copy of a live object starts where the original stands in the world.
+            clone.Transform.SetPositionAndRotation(template.Transform.Position, template.Transform.Rotation);
+            clone.Transform.LocalScale = template.Transform.LossyScale;
+        }
+
+        _pendingParents[clone] = parent;
+        if (activate)
+        {
+            ActivateInstance(clone);
+        }
+
+        return clone;
+    }
+
+    private readonly Dictionary<SceneObject, Transform?> _pendingParents = new();
+
+    /// <summary>Attaches a detached clone to its parent (or the active scene) and runs its lifecycle.</summary>
+    internal void ActivateInstance(SceneObject clone)
+    {
+        _pendingParents.Remove(clone, out var parent);
+        if (parent is not null)
+        {
+            var position = clone.Transform.Position;
+            var rotation = clone.Transform.Rotation;
+            var local = clone.Transform.LocalScale;
+            clone.Transform.SetParentRaw(parent);
+            clone.Transform.SetPositionAndRotation(position, rotation);
+            clone.Transform.LocalScale = local;
+            clone.MoveToScene(parent.SceneObject.Scene);
+        }
+        else
+        {
+            Scenes.ActiveScene.AddRoot(clone);
+        }
+    }
+
+    internal void Destroy(EngineObject target, float delay)
+    {
+        if (delay > 0f)
+        {
+            _delayedDestroys.Add((target, Clock.GameTime + delay));
+            return;
+        }
+
+        MarkDestroyed(target);
+        _destroyQueue.Add(target);
+    }
+
+    /// <summary>Activation of a subtree that just became live and active: Awake, then OnEnable, object by object.</summary>
+    internal void Activate(SceneObject obj)
+    {
+        if (!obj.ActiveInHierarchy || obj.IsDestroyed || !obj.IsLive)
+        {
+            return;
+        }
+
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            ActivateComponent(components[i]);
+            if (!obj.ActiveInHierarchy || !obj.IsLive)
+            {
+                return;
+            }
+        }
+
+        var children = obj.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            Activate(children[i].SceneObject);
+        }
+    }
+
+    internal void ActivateComponent(Component c)
+    {
+        if (c.IsDestroyed)
+        {
+            return;
+        }
+
+        if (!c.Awoken)
+        {
+            c.Awoken = true;
+            if (c is Behaviour nb)
+            {
+                Register(nb);
+                Guard(nb, LifecycleStep.Awake);
+            }
+        }
+
+        if (c is Behaviour b && b.Enabled && !b.EnabledCalled && !b.IsDestroyed && b.SceneObject.ActiveInHierarchy && b.SceneObject.IsLive)
+        {
+            EnableBehaviour(b);
+        }
+    }
+
+    internal void EnableBehaviour(Behaviour b)
+    {
+        if (b.EnabledCalled)
+        {
+            return;
+        }
+
+        b.EnabledCalled = true;
+        Guard(b, LifecycleStep.OnEnable);
+        if (!b.Started)
+        {
+            _pendingStart.Add(b);
+        }
+    }
+
+    internal void DisableBehaviour(Behaviour b)
+    {
+        if (!b.EnabledCalled)
+        {
+            return;
+        }
+
+        b.EnabledCalled = false;
+        Guard(b, LifecycleStep.OnDisable);
+    }
+
+    /// <summary>A subtree is about to stop running: OnDisable of its enabled behaviours, its routines stopped.</summary>
+    internal void Deactivate(SceneObject obj)
+    {
+        if (!obj.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        Routines.StopAllOn(obj);
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Behaviour b)
+            {
+                DisableBehaviour(b);
+            }
+        }
+
+        var children = obj.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            Deactivate(children[i].SceneObject);
+        }
+    }
+
+    /// <summary>Destroys every object of a scene at once (the scene is being replaced).</summary>
+    internal void DestroySceneNow(Scene scene)
+    {
+        foreach (var root in scene.RawRoots.ToArray())
+        {
+            MarkDestroyed(root);
+            TearDown(root);
+        }
+
+        _needsCompaction = true;
+    }
+
+    private void Register(Behaviour b)
+    {
+        _behaviours.Add(b);
+        var steps = StepOverrides.Of(b.GetType());
+        if ((steps & StepOverrides.Steps.Update) != 0) _updaters.Add(b);
+        if ((steps & StepOverrides.Steps.LateUpdate) != 0) _lateUpdaters.Add(b);
+        if ((steps & StepOverrides.Steps.FixedUpdate) != 0) _fixedUpdaters.Add(b);
+        if ((steps & StepOverrides.Steps.DebugOverlay) != 0) _overlays.Add(b);
+    }
+
+    private static void MarkDestroyed(EngineObject target)
+    {
+        target.IsDestroyed = true;
+        if (target is SceneObject obj)
+        {
+            foreach (var c in obj.Components)
+            {
+                c.IsDestroyed = true;
+            }
+
+            foreach (var child in obj.Transform.Children)
+            {
+                MarkDestroyed(child.SceneObject);
+            }
+        }
+    }
+
+    private void ProcessDelayedDestroys()
+    {
+        if (_delayedDestroys.Count == 0)
+        {
+            return;
+        }
+
+        var now = Clock.GameTime;
+        for (var i = _delayedDestroys.Count - 1; i >= 0; i--)
+        {
+            var (target, due) = _delayedDestroys[i];
+            if (due <= now)
+            {
+                _delayedDestroys.RemoveAt(i);
+                if (!target.IsDestroyed)
+                {
+                    MarkDestroyed(target);
+                    _destroyQueue.Add(target);
+                }
+            }
+        }
+    }
+
+    private void ProcessDestroyQueue()
+    {
+        // Destroy steps may destroy more; keep going until the queue is empty.
+        for (var i = 0; i < _destroyQueue.Count; i++)
+        {
+            TearDown(_destroyQueue[i]);
+        }
+
+        if (_destroyQueue.Count > 0)
+        {
+            _destroyQueue.Clear();
+            _needsCompaction = true;
+        }
+    }
+
+    private void TearDown(EngineObject target)
+    {
+        switch (target)
+        {
+            case SceneObject obj:
+                TearDownObject(obj);
+                if (obj.Transform.Parent is { } parent)
+                {
+                    obj.Transform.SetParentRaw(null);
+                    _ = parent;
+                }
+                else
+                {
+                    obj.Scene?.RemoveRoot(obj);
+                }
+
+                SetDetachedRecursive(obj);
+                break;
+            case Component c when c.SceneObject is { } owner:
+                if (c is Behaviour b)
+                {
+                    if (b.EnabledCalled)
+                    {
+                        b.EnabledCalled = false;
+                        Guard(b, LifecycleStep.OnDisable);
+                    }
+
+                    if (b.Awoken)
+                    {
+                        Guard(b, LifecycleStep.OnDestroy);
+                    }
+
+                    Routines.StopAll(b);
+                }
+
+                owner.RemoveComponent(c);
+                break;
+        }
+    }
+
+    private void TearDownObject(SceneObject obj)
+    {
+        if (obj.Scene is null)
+        {
+            return;
+        }
+
+        Routines.StopAllOn(obj);
+        foreach (var c in obj.Components)
+        {
+            if (c is Behaviour b)
+            {
+                if (b.EnabledCalled)
+                {
+                    b.EnabledCalled = false;
+                    Guard(b, LifecycleStep.OnDisable);
+                }
+
+                if (b.Awoken)
+                {
+                    Guard(b, LifecycleStep.OnDestroy);
+                }
+            }
+        }
+
+        foreach (var child in obj.Transform.Children.ToArray())
+        {
+            TearDownObject(child.SceneObject);
+        }
+    }
+
+    private static void SetDetachedRecursive(SceneObject obj)
+    {
+        obj.Scene = null;
+        foreach (var child in obj.Transform.Children)
+        {
+            SetDetachedRecursive(child.SceneObject);
+        }
+    }
+
+    private void Compact()
+    {
+        _needsCompaction = false;
+        _behaviours.RemoveAll(static b => b.IsDestroyed);
+        _updaters.RemoveAll(static b => b.IsDestroyed);
+        _lateUpdaters.RemoveAll(static b => b.IsDestroyed);
+        _fixedUpdaters.RemoveAll(static b => b.IsDestroyed);
+        _overlays.RemoveAll(static b => b.IsDestroyed);
+        _pendingStart.RemoveAll(static b => b.IsDestroyed);
+        Scheduler.DropDestroyed();
+    }
+
+    internal void Guard(Behaviour b, LifecycleStep step)
+    {
+        try
+        {
+            switch (step)
+            {
+                case LifecycleStep.Awake: b.Awake(); break;
+                case LifecycleStep.OnEnable: b.OnEnable(); break;
+                case LifecycleStep.Start: b.Start(); break;
+                case LifecycleStep.Update: b.Update(); break;
+                case LifecycleStep.LateUpdate: b.LateUpdate(); break;
+                case LifecycleStep.FixedUpdate: b.FixedUpdate(); break;
+                case LifecycleStep.OnDebugOverlay: b.OnDebugOverlay(); break;
+                case LifecycleStep.OnDisable: b.OnDisable(); break;
+                case LifecycleStep.OnDestroy: b.OnDestroy(); break;
+                case LifecycleStep.OnApplicationQuit: b.OnApplicationQuit(); break;
+            }
+        }
+        catch (Exception e)
+        {
+            ReportFailure(b, step.ToString(), e);
+        }
+    }
+
+    /// <summary>Calls a trigger step of <paramref name="b"/>; kind 0 enter, 1 stay, 2 exit.</summary>
+    internal void GuardTrigger(Behaviour b, int kind, Collider other)
+    {
+        if (!b.IsActiveAndEnabled)
+        {
+            return;
+        }
+
+        try
+        {
+            switch (kind)
+            {
+                case 0: b.OnTriggerEnter(other); break;
+                case 1: b.OnTriggerStay(other); break;
+                default: b.OnTriggerExit(other); break;
+            }
+        }
+        catch (Exception e)
+        {
+            ReportFailure(b, kind == 0 ? "OnTriggerEnter" : kind == 1 ? "OnTriggerStay" : "OnTriggerExit", e);
+        }
+    }
+
+    internal void Guard(Behaviour owner, string name, MethodInfo method)
+    {
+        try
+        {
+            method.Invoke(owner, null);
+        }
+        catch (TargetInvocationException e) when (e.InnerException is not null)
+        {
+            ReportFailure(owner, name, e.InnerException);
+        }
+        catch (Exception e)
+        {
+            ReportFailure(owner, name, e);
+        }
+    }
+
+    internal void ReportFailure(Behaviour b, string step, Exception e)
+    {
+        var where = b.SceneObject is { } ? b.Transform.HierarchyPath : "(detached)";
+        Log.Write(LogLevel.Error, $"{where} [{b.GetType().Name}] {step} failed: {e.GetType().Name}: {e.Message}");
+    }
+}

@@ -1,0 +1,61 @@
+namespace Getaway.Engine;
+
+/// <summary>
+/// An engine subsystem that takes part in the frame (physics, tweens, camera brain, preferences...).
+/// Modules are created on first use through <see cref="Runtime.GetModule{T}"/> and called in the order
+/// they were created, at fixed points of <see cref="Runtime.Tick"/>.
+/// </summary>
+public abstract class RuntimeModule
+{
+    public Runtime Runtime { get; internal set; } = null!;
+
+    /// <summary>Once, right after the module is created.</summary>
+    protected internal virtual void OnAttach()
+    {
+    }
+
+    /// <summary>In each physics step, after every FixedUpdate.</summary>
+    protected internal virtual void FixedStep(float step)
+    {
+    }
+
+    /// <summary>After the routines of the frame: tweens advance here.</summary>
+    protected internal virtual void AfterRoutines(float deltaTime)
+    {
+    }
+
+    /// <summary>After LateUpdate: the camera brain places the main camera here.</summary>
+    protected internal virtual void AfterLateUpdate(float deltaTime)
+    {
+    }
+
+    /// <summary>The debug-overlay pass, after every behaviour's OnDebugOverlay.</summary>
+    protected internal virtual void DebugPass()
+    {
+    }
+
+    /// <summary>The very end of the frame, after destroys and scene loads.</summary>
+    protected internal virtual void EndOfFrame()
+    {
+    }
+
+    /// <summary>Before the objects of an outgoing scene are destroyed.</summary>
+    protected internal virtual void SceneUnloading(Scene scene)
+    {
+    }
+
+    /// <summary>After a new scene was created and awakened.</summary>
+    protected internal virtual void SceneLoaded(Scene scene)
+    {
+    }
+
+    /// <summary>When the game quits, after every OnApplicationQuit.</summary>
+    protected internal virtual void Quit()
+    {
+    }
+
+    /// <summary>When the runtime is disposed.</summary>
+    protected internal virtual void Dispose()
+    {
+    }
+}

@@ -1,0 +1,139 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Getaway.Engine;
+
+/// <summary>
+/// Calls of a behaviour's own parameterless method by name, after a delay in game time, once or
+/// repeating. The method is looked up on the behaviour's runtime type, so the most derived override
+/// runs. Calls of destroyed behaviours are dropped; a missing name is a logged error.
+/// </summary>
+public sealed class Scheduler
+{
+    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Methods = new();
+
+    private readonly Runtime _runtime;
+    private readonly List<Entry> _entries = new();
+    private long _sequence;
+
+    internal Scheduler(Runtime runtime) => _runtime = runtime;
+
+    public int Count => _entries.Count;
+
+    internal void Schedule(Behaviour owner, string methodName, float delay, float rate)
+    {
+        var method = Resolve(owner.GetType(), methodName);
+        if (method is null)
+        {
+            Log.Error($"{owner.Path}: Invoke could not find a parameterless method \"{methodName}\" on {owner.GetType().Name}");
+            return;
+        }
+
+        _entries.Add(new Entry(owner, methodName, method, _runtime.Clock.GameTime + MathF.Max(0f, delay), rate, _sequence++));
+    }
+
+    internal void Cancel(Behaviour owner, string? methodName)
+    {
+        for (var i = _entries.Count - 1; i >= 0; i--)
+        {
+            var e = _entries[i];
+            if (e.Owner == owner && (methodName is null || e.Name == methodName))
+            {
+                e.Cancelled = true;
+                _entries.RemoveAt(i);
+            }
+        }
+    }
+
+    internal bool IsScheduled(Behaviour owner, string? methodName)
+    {
+        foreach (var e in _entries)
+        {
+            if (e.Owner == owner && !e.Cancelled && (methodName is null || e.Name == methodName))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Runs every call that is due, earliest first (ties in the order they were scheduled).</summary>
+    internal void RunDue()
+    {
+        var now = _runtime.Clock.GameTime;
+        while (true)
+        {
+            var index = -1;
+            for (var i = 0; i < _entries.Count; i++)
+            {
+                var e = _entries[i];
+                if (e.Due <= now && (index < 0 || e.Due < _entries[index].Due || (e.Due == _entries[index].Due && e.Sequence < _entries[index].Sequence)))
+                {
+                    index = i;
+                }
+            }
+
+            if (index < 0)
+            {
+                return;
+            }
+
+            var entry = _entries[index];
+            if (entry.Owner.IsDestroyed)
+            {
+                _entries.RemoveAt(index);
+                continue;
+            }
+
+            if (entry.Rate > 0f)
+            {
+                entry.Due += entry.Rate;
+                entry.Sequence = _sequence++;
+            }
+            else
+            {
+                _entries.RemoveAt(index);
+            }
+
+            _runtime.Guard(entry.Owner, entry.Name, entry.Method);
+        }
+    }
+
+    internal void DropDestroyed()
+    {
+        _entries.RemoveAll(e => e.Owner.IsDestroyed);
+    }
+
+    private static MethodInfo? Resolve(Type type, string name) =>
+        Methods.GetOrAdd((type, name), static key =>
+        {
+            for (var t = key.Item1; t is not null && t != typeof(Behaviour); t = t.BaseType)
+            {
+                var m = t.GetMethod(key.Item2, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
+                if (m is not null)
+                {
+                    return m;
+                }
+            }
+
+            return null;
+        });
+
+    private sealed class Entry(Behaviour owner, string name, MethodInfo method, float due, float rate, long sequence)
+    {
+        public Behaviour Owner { get; } = owner;
+
+        public string Name { get; } = name;
+
+        public MethodInfo Method { get; } = method;
+
+        public float Due { get; set; } = due;
+
+        public float Rate { get; } = rate;
+
+        public long Sequence { get; set; } = sequence;
+
+        public bool Cancelled { get; set; }
+    }
+}

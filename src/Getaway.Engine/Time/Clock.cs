@@ -1,0 +1,76 @@
+namespace Getaway.Engine;
+
+/// <summary>
+/// The runtime's clock. Every time-based system reads it; the host advances it once per frame.
+/// Times are seconds, kept in double internally so long sessions do not drift.
+/// </summary>
+public sealed class Clock
+{
+    /// <summary>Duration of one physics step.</summary>
+    public const float FixedStep = 0.02f;
+
+    /// <summary>A frame never advances game time by more than this, so a stall does not tunnel physics.</summary>
+    public const float MaximumDelta = 1f / 3f;
+
+    private double _gameTime;
+    private double _levelLoadTime;
+    private double _unscaledTime;
+
+    public float TimeScale { get; set; } = 1f;
+
+    /// <summary>Game time in seconds since the runtime started (scaled).</summary>
+    public float GameTime => (float)_gameTime;
+
+    /// <summary>Game time since the active scene finished loading.</summary>
+    public float TimeSinceLevelLoad => (float)(_gameTime - _levelLoadTime);
+
+    /// <summary>Scaled duration of the current frame; inside a physics step, the step duration.</summary>
+    public float DeltaTime { get; private set; }
+
+    public float UnscaledDeltaTime { get; private set; }
+
+    /// <summary>Real seconds since start, from the host's source (headless: the sum of frame durations).</summary>
+    public float RealtimeSinceStartup => RealTimeSource is null ? (float)_unscaledTime : (float)RealTimeSource();
+
+    /// <summary>Frames completed since start; the current frame's number while it runs.</summary>
+    public int FrameCount { get; internal set; }
+
+    /// <summary>Frames per second the host aims for; -1 means the platform default.</summary>
+    public int TargetFrameRate { get; set; } = -1;
+
+    /// <summary>Set by a windowed host to read the machine's monotonic clock.</summary>
+    public Func<double>? RealTimeSource { get; set; }
+
+    internal bool InFixedStep { get; private set; }
+
+    internal float AdvanceFrame(float unscaledDelta)
+    {
+        if (unscaledDelta < 0f)
+        {
+            unscaledDelta = 0f;
+        }
+
+        UnscaledDeltaTime = unscaledDelta;
+        _unscaledTime += unscaledDelta;
+        DeltaTime = MathF.Min(unscaledDelta, MaximumDelta) * TimeScale;
+        _gameTime += DeltaTime;
+        return DeltaTime;
+    }
+
+    internal void EnterFixedStep()
+    {
+        InFixedStep = true;
+        _frameDelta = DeltaTime;
+        DeltaTime = FixedStep;
+    }
+
+    internal void LeaveFixedStep()
+    {
+        InFixedStep = false;
+        DeltaTime = _frameDelta;
+    }
+
+    private float _frameDelta;
+
+    internal void MarkLevelLoaded() => _levelLoadTime = _gameTime;
+}
