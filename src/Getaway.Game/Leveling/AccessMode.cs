@@ -1,6 +1,6 @@
 namespace Getaway.Game.Leveling;
 
-/// <summary>How a value is picked within a step.</summary>
+/// <summary>How a value is picked within a step of level values.</summary>
 public enum AccessMode
 {
     RANDOM = 0,
