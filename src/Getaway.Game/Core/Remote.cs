@@ -1,6 +1,5 @@
 using System.Globalization;
 using Getaway.Engine.Services;
-using Getaway.Engine.UI;
 
 namespace Getaway.Game.Core;
 
@@ -11,9 +10,6 @@ namespace Getaway.Game.Core;
 /// </summary>
 public class Remote : MonoSingleton<Remote>
 {
-    private static readonly Color FetchedColour = new(0f, 1f, 0f, 1f);
-    private static readonly Color NotFetchedColour = new(1f, 0f, 0f, 1f);
-
     private bool _isFetched;
     [SerializeField] private string[] _keysToFetch = { "banned_lvl1", "banned_lvl2" };
     public Action? OnRemoteFetched;
@@ -73,16 +69,6 @@ public class Remote : MonoSingleton<Remote>
         }
 
         OnRemoteFetched?.Invoke();
-    }
-
-    protected override void OnDebugOverlay()
-    {
-        if (!Application.IsDevelopment)
-        {
-            return;
-        }
-
-        DebugOverlay.Box(0f, 0f, 32f, 8f, _isFetched ? FetchedColour : NotFetchedColour);
     }
 
     public bool HaveKey(string key) => _remotes is not null && _remotes.ContainsKey(key);

@@ -2,7 +2,7 @@ using System.Numerics;
 using Getaway.Engine;
 using Getaway.Game.Core;
 using Getaway.Game.Leveling;
-using Getaway.Game.Tests.UI;
+using Getaway.Game.Tests.Leveling;
 using Xunit;
 
 namespace Getaway.Game.Tests.Leveling;
