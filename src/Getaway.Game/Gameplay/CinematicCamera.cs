@@ -87,9 +87,9 @@ public class CinematicCamera : Behaviour
                 continue;
             }
 
-            body.Transform.SetParent(null, keepWorld: true);
+            body.DetachFromParent();
             body.IsKinematic = false;
-            body.AddImpulse(GameRandom.InsideUnitSphere * DebrisImpulse);
+            body.AddForce(GameRandom.InsideUnitSphere * DebrisImpulse, ForceMode.Impulse);
         }
     }
 

@@ -8,7 +8,7 @@ public class TouchSphereFeedback : Behaviour
 {
     public void Init(float duration)
     {
-        SceneObject.Layer = Layers.NameToLayer("RecordLayer");
+        SceneObject.Layer = LayerMask.NameToLayer("RecordLayer");
         Transform.LocalScale = new Vector3(0.3f);
         Tween.Scale(Transform, 0f, duration).OnComplete(() => Destroy(SceneObject));
     }

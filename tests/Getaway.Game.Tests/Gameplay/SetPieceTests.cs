@@ -77,6 +77,7 @@ public class SetPieceTests
         var debris = new SceneObject("Debris");
         debris.Transform.SetParent(wall.Transform, false);
         var body = debris.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
         var blast = new SceneObject("Blast").AddComponent<ParticleSystem>();
         var slots = new[] { new SceneObject("S0").Transform, new SceneObject("S1").Transform };
         slots[0].Position = new Vector3(12f, 0f, 0f);
@@ -127,7 +128,7 @@ public class SetPieceTests
 
         feedback.Init(0.5f);
         Assert.Equal(new Vector3(0.3f), sphere.Transform.LocalScale);
-        Assert.Equal(Layers.NameToLayer("RecordLayer"), sphere.Layer);
+        Assert.Equal(LayerMask.NameToLayer("RecordLayer"), sphere.Layer);
         level.Seconds(0.6f);
 
         Assert.True(sphere.IsDestroyed);
