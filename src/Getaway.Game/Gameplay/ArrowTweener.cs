@@ -37,9 +37,9 @@ public class ArrowTweener : Behaviour
         for (var i = 0; i < count - 1; i++)
         {
             var child = children[i];
-            Tween.Kill(child);
-            Tween.Move(child, _startArrowPosition[i + 1], _duration).SetEase(Ease.Linear);
-            Tween.Rotate(child, _startArrowRotation[i + 1], _duration).SetEase(Ease.Linear);
+            child.KillTweens();
+            child.MoveTo(_startArrowPosition[i + 1], _duration).SetEase(Ease.Linear);
+            child.RotateTo(_startArrowRotation[i + 1], _duration).SetEase(Ease.Linear);
             if (i == count - 2)
             {
                 child.SceneObject.SetActive(false);

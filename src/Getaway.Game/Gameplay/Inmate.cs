@@ -61,7 +61,7 @@ public class Inmate : Behaviour
         }
 
         _movingBetweenPoint = true;
-        Tween.Kill(Transform);
+        Transform.KillTweens();
         _onMoveEnd = cb;
         Log.Info("=> " + movement.Transform.HierarchyPath);
         _animator?.SetMoving(true);
@@ -81,7 +81,7 @@ public class Inmate : Behaviour
             return;
         }
 
-        Tween.Kill(Transform);
+        Transform.KillTweens();
         _onMoveEnd = cb;
         if (b)
         {
@@ -90,8 +90,8 @@ public class Inmate : Behaviour
         }
 
         var duration = d * (InmateCtrl.Instance!.MAXTapRate * 0.95f);
-        Tween.Move(Transform, target.Position, duration).SetEase(Ease.Linear).OnComplete(_moveEnded);
-        Tween.Rotate(Transform, target.Rotation * TweenSlotTurn, duration);
+        Transform.MoveTo(target.Position, duration).SetEase(Ease.Linear).OnComplete(_moveEnded);
+        Transform.RotateTo(target.Rotation * TweenSlotTurn, duration);
         _animator?.SetMoving(true);
     }
 
@@ -113,7 +113,7 @@ public class Inmate : Behaviour
 
             if (_arrow.Exists())
             {
-                Tween.Scale(_arrow.Transform, 0f, 0.3f).OnComplete(_destroyArrow);
+                _arrow.Transform.ScaleTo(0f, 0.3f).OnComplete(_destroyArrow);
             }
         }
         else

@@ -10,6 +10,6 @@ public class TouchSphereFeedback : Behaviour
     {
         SceneObject.Layer = LayerMask.NameToLayer("RecordLayer");
         Transform.LocalScale = new Vector3(0.3f);
-        Tween.Scale(Transform, 0f, duration).OnComplete(() => Destroy(SceneObject));
+        Transform.ScaleTo(0f, duration).OnComplete(() => Destroy(SceneObject));
     }
 }
