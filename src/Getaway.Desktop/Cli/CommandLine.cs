@@ -43,13 +43,17 @@ internal static class CommandLine
 
         public Definitions()
         {
-            _frames.Validators.Add(r =>
+            _frames.CustomParser = r =>
             {
-                if (r.GetValueOrDefault<int?>() is < 0)
+                var text = r.Tokens.Count == 1 ? r.Tokens[0].Value : string.Empty;
+                if (int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var n))
                 {
-                    r.AddError("--frames must be 0 or more");
+                    return n;
                 }
-            });
+
+                r.AddError($"--frames takes a number of frames, 0 or more, not '{text}'");
+                return null;
+            };
         }
 
         public RootCommand Command() =>
