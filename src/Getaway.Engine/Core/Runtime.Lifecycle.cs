@@ -21,14 +21,18 @@ public sealed partial class Runtime
     internal SceneObject Instantiate(SceneObject template, Transform? parent, bool activate = true)
     {
         var clone = Cloning.CloneDetached(template);
-        if (template.IsLive && parent is null)
+        if (parent is not null)
+        {
+            // Under a parent the copy keeps the template's local pose; it joins the scene on activation.
+            clone.Transform.SetParentRaw(parent);
+        }
+        else if (template.IsLive)
         {
             // A copy of a live object starts where the original stands in the world.
             clone.Transform.SetPositionAndRotation(template.Transform.Position, template.Transform.Rotation);
             clone.Transform.LocalScale = template.Transform.LossyScale;
         }
 
-        _pendingParents[clone] = parent;
         if (activate)
         {
             ActivateInstance(clone);
@@ -37,20 +41,11 @@ public sealed partial class Runtime
         return clone;
     }
 
-    private readonly Dictionary<SceneObject, Transform?> _pendingParents = new();
-
-    /// <summary>Attaches a detached clone to its parent (or the active scene) and runs its lifecycle.</summary>
+    /// <summary>Brings a clone made by <see cref="Instantiate"/> into its parent's scene (or the active one) and runs its lifecycle.</summary>
     internal void ActivateInstance(SceneObject clone)
     {
-        _pendingParents.Remove(clone, out var parent);
-        if (parent is not null)
+        if (clone.Transform.Parent is { } parent)
         {
-            var position = clone.Transform.Position;
-            var rotation = clone.Transform.Rotation;
-            var local = clone.Transform.LocalScale;
-            clone.Transform.SetParentRaw(parent);
-            clone.Transform.SetPositionAndRotation(position, rotation);
-            clone.Transform.LocalScale = local;
             clone.MoveToScene(parent.SceneObject.Scene);
         }
         else

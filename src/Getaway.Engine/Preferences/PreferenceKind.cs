@@ -1,0 +1,8 @@
+namespace Getaway.Engine;
+
+internal enum PreferenceKind
+{
+    Int,
+    Float,
+    String,
+}
