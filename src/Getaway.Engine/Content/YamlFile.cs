@@ -10,10 +10,11 @@ internal static class YamlFile
     /// <summary>The root node of a one-document file, or null with the error added to <paramref name="errors"/>.</summary>
     public static YamlNode? Parse(string text, string file, List<ContentError> errors)
     {
+        var scanner = new Scanner(new StringReader(text));
         try
         {
             var stream = new YamlStream();
-            stream.Load(new NoAliasParser(new Parser(new StringReader(text))));
+            stream.Load(new NoAliasParser(new Parser(scanner)));
             if (stream.Documents.Count == 0)
             {
                 errors.Add(new ContentError(file, 1, 1, "the file is empty"));
@@ -34,9 +35,11 @@ internal static class YamlFile
             errors.Add(new ContentError(file, (int)Math.Max(1, e.Start.Line), (int)Math.Max(1, e.Start.Column), "malformed YAML: " + Describe(e)));
             return null;
         }
-        catch (Exception e)
+        catch (Exception)
         {
-            errors.Add(new ContentError(file, 1, 1, "malformed YAML: " + e.Message));
+            // The parser fails on some broken input without a location; the scanner knows how far it got.
+            var at = scanner.CurrentPosition;
+            errors.Add(new ContentError(file, (int)Math.Max(1, at.Line), (int)Math.Max(1, at.Column), "malformed YAML: the structure breaks off here (an unclosed bracket or quote?)"));
             return null;
         }
     }
@@ -72,7 +75,9 @@ internal static class YamlFile
     /// </summary>
     private sealed class NoAliasParser : IParser
     {
+        private const int MaxDepth = 256;
         private readonly IParser _inner;
+        private int _depth;
 
         public NoAliasParser(IParser inner) => _inner = inner;
 
@@ -89,6 +94,17 @@ internal static class YamlFile
             if (current is AnchorAlias || current is NodeEvent { Anchor.IsEmpty: false })
             {
                 throw new YamlException(current.Start, current.End, "anchors and aliases are not supported in content files");
+            }
+
+            if (current is MappingStart or SequenceStart && ++_depth > MaxDepth)
+            {
+                // Building walks the tree recursively; a limit keeps a hostile file from exhausting the stack.
+                throw new YamlException(current.Start, current.End, $"the file nests deeper than {MaxDepth} levels");
+            }
+
+            if (current is MappingEnd or SequenceEnd)
+            {
+                _depth--;
             }
 
             return true;
