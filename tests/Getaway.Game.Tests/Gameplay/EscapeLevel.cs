@@ -115,7 +115,9 @@ internal sealed class EscapeLevel : IDisposable
         pathObj.Transform.SetParent(parent.Transform, false);
         var bezier = pathObj.AddComponent<BezierPath>();
         var origin = parent.Transform.LocalPosition;
-        bezier.Points = new[] { from - origin, to - origin };
+        var a = from - origin;
+        var b = to - origin;
+        bezier.Points = new[] { a, Vector3.Lerp(a, b, 1f / 3f), Vector3.Lerp(a, b, 2f / 3f), b };
         return pathObj.AddComponent<MovementCtrl>();
     }
 
@@ -125,7 +127,12 @@ internal sealed class EscapeLevel : IDisposable
         var inmate = root.AddComponent<Inmate>();
         var model = SceneObject.CreateDetached("Model");
         model.Transform.SetParent(root.Transform, false);
-        model.AddComponent<Animator>();
+        var animator = model.AddComponent<Animator>();
+        foreach (var flag in new[] { "moving", "cover", "catched", "win", "F", "sit" })
+        {
+            animator.Parameters.Add(new AnimatorParameter(flag));
+        }
+
         model.AddComponent<InmateAnimator>();
         var renderer = model.AddComponent<CharacterRenderer>();
         var arrow = SceneObject.CreateDetached("Arrow");

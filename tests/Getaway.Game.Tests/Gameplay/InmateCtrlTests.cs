@@ -71,6 +71,7 @@ public class InmateCtrlTests
             var wp1 = roots[1].Transform.Find("WayPoint1")!.SceneObject.GetComponent<WayPoint>()!;
             wp1.TimeOutAtStart = 0f;
             var bezier = wp1.SceneObject.Transform.Find("Path")!.SceneObject.GetComponent<BezierPath>()!;
+            bezier.AutoHandles = true;
             bezier.Points = new[] { new Vector3(-10f, 0f, 0f), new Vector3(-10f, 0f, 30f), Vector3.Zero };
         });
         level.Play();

@@ -52,20 +52,21 @@ public class MovementCtrlTests
         var flags = walker.Animator!.Controller!;
         var full = 10f * EscapeLevel.Dt;
 
-        // Step from a fraction of about `at` and return the distance covered in that frame.
-        float StepAt(float at)
+        // From a fraction of about `at`, preset F, step one frame and return the distance covered.
+        float StepAt(float at, bool preset)
         {
             level.Until(() => path.InmateAdvancement[walker] / 10f >= at);
+            flags.SetBool("F", preset);
             var before = path.InmateAdvancement[walker];
             level.Frames(1);
             return path.InmateAdvancement[walker] - before;
         }
 
-        Assert.Equal(full, StepAt(0.05f), 4);
-        Assert.False(flags.Bools.ContainsKey("F"));
-        Assert.Equal(full * 0.5f, StepAt(0.3f), 4);
+        Assert.Equal(full, StepAt(0.05f, preset: true), 4);
         Assert.True(flags.GetBool("F"));
-        Assert.Equal(full, StepAt(0.7f), 4);
+        Assert.Equal(full * 0.5f, StepAt(0.3f, preset: false), 4);
+        Assert.True(flags.GetBool("F"));
+        Assert.Equal(full, StepAt(0.7f, preset: true), 4);
         Assert.False(flags.GetBool("F"));
     }
 

@@ -18,19 +18,41 @@ public class SetPieceTests
     {
         using var level = EscapeLevel.Create(waypoints: 2, slots: 2);
         var door = new SceneObject("Door");
+        door.Transform.Position = new Vector3(100f, 0f, 0f);
+        door.AddComponent<BoxCollider>().IsTrigger = true;
         var animator = door.AddComponent<Animator>();
-        var opener = door.AddComponent<DoorOpener>().Set("_doorAnimator", animator);
-        var a = level.NewInmate(Vector3.Zero).SceneObject.AddComponent<TestCollider>();
-        var b = level.NewInmate(Vector3.Zero).SceneObject.AddComponent<TestCollider>();
-        var wall = new SceneObject("Wall").AddComponent<TestCollider>();
-        level.Seconds(1.5f);
+        animator.Parameters.Add(new AnimatorParameter("open", AnimatorParameterType.Trigger));
+        door.AddComponent<DoorOpener>().Set("_doorAnimator", animator);
+        var opened = 0;
+        var a = level.NewInmate(new Vector3(100f, 0f, 20f));
+        var b = level.NewInmate(new Vector3(100f, 0f, 40f));
+        var crate = new SceneObject("Crate");
+        crate.Transform.Position = new Vector3(100f, 0f, 60f);
+        foreach (var obj in new[] { a.SceneObject, b.SceneObject, crate })
+        {
+            obj.AddComponent<SphereCollider>().Radius = 0.3f;
+        }
 
-        opener.Call("OnTriggerEnter", wall);
-        opener.Call("OnTriggerEnter", a);
-        level.Seconds(gap);
-        opener.Call("OnTriggerEnter", b);
+        void Run(float seconds)
+        {
+            for (var f = 0; f < (int)MathF.Round(seconds / EscapeLevel.Dt); f++)
+            {
+                level.Frames(1);
+                if (animator.ConsumeTrigger("open"))
+                {
+                    opened++;
+                }
+            }
+        }
 
-        Assert.Equal(openings, animator.Triggers.Count(t => t == "open"));
+        Run(1.5f);
+        crate.Transform.Position = door.Transform.Position;
+        a.Transform.Position = door.Transform.Position;
+        Run(gap);
+        b.Transform.Position = door.Transform.Position;
+        Run(0.5f);
+
+        Assert.Equal(openings, opened);
     }
 
     [Fact]
@@ -132,9 +154,5 @@ public class SetPieceTests
         level.Seconds(0.6f);
 
         Assert.True(sphere.IsDestroyed);
-    }
-
-    private sealed class TestCollider : Collider
-    {
     }
 }
