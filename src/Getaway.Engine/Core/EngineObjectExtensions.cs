@@ -6,6 +6,10 @@ public static class EngineObjectExtensions
     public static bool Exists([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] this EngineObject? obj) =>
         obj is not null && !obj.IsDestroyed;
 
+    /// <summary>False for null and for the transform of a destroyed object.</summary>
+    public static bool Exists([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] this Transform? transform) =>
+        transform is not null && !transform.SceneObject.IsDestroyed;
+
     /// <summary>The object itself when it exists, else null; for null-conditional chains.</summary>
     public static T? OrNull<T>(this T? obj)
         where T : EngineObject =>

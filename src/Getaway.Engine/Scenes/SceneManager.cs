@@ -180,9 +180,15 @@ public sealed class SceneManager
         ActiveScene = scene;
         scene.IsLoaded = true;
         _runtime.Clock.MarkLevelLoaded();
+        // Every root is in the scene before the first Awake runs, so a creation step that searches
+        // the scene (managers finding each other) sees the objects that come after it.
         foreach (var root in _buildBuffer)
         {
             scene.AddRootRaw(root);
+        }
+
+        foreach (var root in _buildBuffer)
+        {
             root.MoveToScene(scene);
         }
 

@@ -1,0 +1,24 @@
+using Getaway.Engine.Physics;
+
+namespace Getaway.Engine.Rendering;
+
+/// <summary>
+/// Base of everything the renderer draws for a scene object. A renderer takes part while it is
+/// enabled on an active object; its <see cref="Material"/> may be replaced at any time (the next
+/// frame draws with the new one).
+/// </summary>
+public abstract class Renderer : Behaviour
+{
+    /// <summary>The look of the surface; none draws in plain white.</summary>
+    public Material? Material;
+
+    /// <summary>Among transparent surfaces and sprites, a higher order draws later (on top) at equal distance.</summary>
+    public int SortingOrder;
+
+    /// <summary>The box around what is drawn, in world space.</summary>
+    public abstract Bounds Bounds { get; }
+
+    protected internal sealed override void OnEnable() => Runtime.Current.GetModule<RenderWorld>().Add(this);
+
+    protected internal sealed override void OnDisable() => Runtime.Current.GetModule<RenderWorld>().Remove(this);
+}

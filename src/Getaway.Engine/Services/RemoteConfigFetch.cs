@@ -1,0 +1,102 @@
+using System.Net;
+using System.Text.Json;
+
+namespace Getaway.Engine.Services;
+
+/// <summary>The background read of a remote configuration source. Never throws: every fault becomes a failed result.</summary>
+internal static class RemoteConfigFetch
+{
+    public static async Task<RemoteConfigResult> RunAsync(RemoteConfigSource source, TimeSpan timeout, CancellationToken stop)
+    {
+        using var limit = CancellationTokenSource.CreateLinkedTokenSource(stop);
+        limit.CancelAfter(timeout);
+        try
+        {
+            var body = source.IsUrl
+                ? await ReadUrlAsync(new Uri(source.Location), limit.Token).ConfigureAwait(false)
+                : await ReadFileAsync(source.Location, limit.Token).ConfigureAwait(false);
+            return RemoteConfigResult.Ok(RemoteConfig.ParseValues(body));
+        }
+        catch (OperationCanceledException) when (!stop.IsCancellationRequested)
+        {
+            return RemoteConfigResult.Failed($"no answer within {timeout.TotalSeconds:0.###} s");
+        }
+        catch (OperationCanceledException)
+        {
+            return RemoteConfigResult.Failed("the game stopped");
+        }
+        catch (OversizedException)
+        {
+            return RemoteConfigResult.Failed($"the answer is larger than {RemoteConfig.MaxBytes / 1024} KiB");
+        }
+        catch (JsonException e)
+        {
+            return RemoteConfigResult.Failed("malformed answer: " + e.Message);
+        }
+        catch (HttpRequestException e)
+        {
+            return RemoteConfigResult.Failed("unreachable: " + e.Message);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return RemoteConfigResult.Failed("unreadable: " + e.Message);
+        }
+        catch (Exception e)
+        {
+            return RemoteConfigResult.Failed(e.GetType().Name + ": " + e.Message);
+        }
+    }
+
+    private static async Task<byte[]> ReadUrlAsync(Uri url, CancellationToken token)
+    {
+        using var request = new HttpRequestMessage(HttpMethod.Get, url);
+        using var response = await RemoteConfig.Client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
+        if (response.StatusCode != HttpStatusCode.OK)
+        {
+            throw new HttpRequestException($"the server answered {(int)response.StatusCode}");
+        }
+
+        if (response.Content.Headers.ContentLength > RemoteConfig.MaxBytes)
+        {
+            throw new OversizedException();
+        }
+
+        var stream = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false);
+        await using (stream.ConfigureAwait(false))
+        {
+            return await ReadCappedAsync(stream, token).ConfigureAwait(false);
+        }
+    }
+
+    private static async Task<byte[]> ReadFileAsync(string path, CancellationToken token)
+    {
+        var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 4096, useAsync: true);
+        await using (stream.ConfigureAwait(false))
+        {
+            return await ReadCappedAsync(stream, token).ConfigureAwait(false);
+        }
+    }
+
+    /// <summary>Reads to the end, but never keeps more than the cap plus one byte, so a huge answer costs no memory.</summary>
+    private static async Task<byte[]> ReadCappedAsync(Stream stream, CancellationToken token)
+    {
+        var buffer = new byte[RemoteConfig.MaxBytes + 1];
+        var total = 0;
+        while (total < buffer.Length)
+        {
+            var read = await stream.ReadAsync(buffer.AsMemory(total), token).ConfigureAwait(false);
+            if (read == 0)
+            {
+                return buffer.AsSpan(0, total).ToArray();
+            }
+
+            total += read;
+        }
+
+        throw new OversizedException();
+    }
+
+    private sealed class OversizedException : Exception
+    {
+    }
+}

@@ -1,0 +1,12 @@
+namespace Getaway.Game.Core;
+
+/// <summary>The game's manager: a won level advances the saved level before the success view shows.</summary>
+public class GameManager : GameManagerBase<GameManager>
+{
+    protected override void HandleSuccess()
+    {
+        // The events above carry the won level; the success view reads the next one.
+        CurrentLevel = CurrentLevel + 1;
+        base.HandleSuccess();
+    }
+}

@@ -1,0 +1,7 @@
+namespace Getaway.Game.Leveling;
+
+/// <summary>A step of RGBA colours.</summary>
+[Serializable]
+public class LevelingColors : LevelingContent<Vector4>
+{
+}

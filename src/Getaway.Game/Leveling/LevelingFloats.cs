@@ -1,0 +1,7 @@
+namespace Getaway.Game.Leveling;
+
+/// <summary>A step of float values.</summary>
+[Serializable]
+public class LevelingFloats : LevelingContent<float>
+{
+}

@@ -1,0 +1,7 @@
+namespace Getaway.Game.Leveling;
+
+/// <summary>A step of string values.</summary>
+[Serializable]
+public class LevelingStrings : LevelingContent<string>
+{
+}

@@ -1,0 +1,79 @@
+using System.Text.Json;
+using Getaway.Engine;
+using Getaway.Engine.Services;
+
+namespace Getaway.Game.Tests.Support;
+
+/// <summary>A runtime over code-built scenes and a fresh data directory, for one test.</summary>
+internal sealed class TestRuntime : IDisposable
+{
+    private TestRuntime(Runtime runtime, string dataDir)
+    {
+        Runtime = runtime;
+        DataDirectory = dataDir;
+    }
+
+    public Runtime Runtime { get; }
+
+    public string DataDirectory { get; }
+
+    public static TestRuntime Create(Func<IEnumerable<SceneObject>> scene, string? dataDir = null) =>
+        Create(new CodeSceneSource().Add("Level", scene), dataDir);
+
+    public static TestRuntime Create(CodeSceneSource source, string? dataDir = null)
+    {
+        dataDir ??= NewDataDirectory();
+        var rt = new Runtime(source, new RuntimeOptions { DataDirectory = dataDir });
+        rt.Start();
+        return new TestRuntime(rt, dataDir);
+    }
+
+    public static string NewDataDirectory()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "getaway-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        return dir;
+    }
+
+    public void Frames(int count, float dt = 1f / 60f)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            Runtime.Tick(dt);
+        }
+    }
+
+    /// <summary>The recorded service calls so far, oldest first.</summary>
+    public List<JsonElement> ServiceCalls()
+    {
+        var path = Path.Combine(DataDirectory, ServiceCallRecorder.FileName);
+        return File.Exists(path)
+            ? File.ReadAllLines(path).Select(l => JsonDocument.Parse(l).RootElement.Clone()).ToList()
+            : new List<JsonElement>();
+    }
+
+    /// <summary>Each recorded call as "service.call arg1 arg2...", for order checks.</summary>
+    public List<string> ServiceCallSummaries() =>
+        ServiceCalls().Select(Summarise).ToList();
+
+    public IEnumerable<string> Messages(LogLevel level) =>
+        Runtime.Log.Recent.Where(e => e.Level == level).Select(e => e.Message);
+
+    public void Dispose() => Runtime.Dispose();
+
+    private static string Summarise(JsonElement call)
+    {
+        var parts = new List<string> { call.GetProperty("service").GetString() + "." + call.GetProperty("call").GetString() };
+        foreach (var p in call.EnumerateObject())
+        {
+            if (p.Name is "frame" or "time" or "service" or "call")
+            {
+                continue;
+            }
+
+            parts.Add(p.Value.ValueKind == JsonValueKind.Object ? p.Value.GetRawText() : p.Value.ToString());
+        }
+
+        return string.Join(' ', parts);
+    }
+}
