@@ -25,4 +25,13 @@ internal sealed record LaunchOptions
 
     /// <summary>Print one JSON line about the run on stdout at exit.</summary>
     public bool Summary { get; init; }
+
+    /// <summary>Write a PNG of the window to this file (windowed runs).</summary>
+    public string? Screenshot { get; init; }
+
+    /// <summary>The frame after which the screenshot is taken; null is the last of <see cref="Frames"/>.</summary>
+    public int? ScreenshotFrame { get; init; }
+
+    /// <summary>Print frame-time and allocation figures at exit (windowed runs).</summary>
+    public bool FrameStats { get; init; }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Getaway.Engine.Animation;
 using Getaway.Engine.Physics;
 
 namespace Getaway.Engine.Rendering;
@@ -42,6 +43,9 @@ public sealed class CharacterRenderer : Renderer
     [NonSerialized]
     private bool _hasLastPosition;
 
+    [NonSerialized]
+    private Animator? _animator;
+
     /// <summary>The stance shown now.</summary>
     public CharacterPoseKind Stance { get; private set; }
 
@@ -70,17 +74,51 @@ public sealed class CharacterRenderer : Renderer
     protected internal override void LateUpdate()
     {
         var dt = Time.DeltaTime;
-        var speed = 1f;
-        var stance = ReadStance(ref speed, dt);
-        _time += dt * speed;
-        Stance = stance;
-        var target = CharacterPose.For(stance, _time);
+        var animator = Animator;
+        if (animator is not null && !animator.IsActiveAndEnabled)
+        {
+            // A disabled animator holds its pose, as the guards of a dormant waypoint do.
+            return;
+        }
+
+        var moved = MovedThisFrame(dt);
+        if (animator is null)
+        {
+            _time += dt;
+            Stance = Choose(false, false, false, false, false, moved);
+        }
+        else
+        {
+            _time = animator.PlaybackTime;
+            Stance = Choose(
+                Read(animator, "moving"),
+                Read(animator, "cover"),
+                Read(animator, "catched"),
+                Read(animator, "win"),
+                animator.ConsumeTrigger("restrain") || Read(animator, "restrain"),
+                moved);
+        }
 
         // Ease between stances in about a tenth of a second, so a change of flag does not snap.
-        _pose = CharacterPose.Blend(_pose, target, 1f - MathF.Exp(-dt * 14f));
+        _pose = CharacterPose.Blend(_pose, CharacterPose.For(Stance, _time), 1f - MathF.Exp(-dt * 14f));
     }
 
-    private CharacterPoseKind ReadStance(ref float speed, float dt)
+    private Animator? Animator
+    {
+        get
+        {
+            if (_animator is null || _animator.IsDestroyed)
+            {
+                _animator = GetComponent<Animator>();
+            }
+
+            return _animator;
+        }
+    }
+
+    private static bool Read(Animator animator, string name) => animator.TryRead(name, out var value, out _) && value;
+
+    private bool MovedThisFrame(float dt)
     {
         var moved = false;
         var pos = Transform.Position;
@@ -93,8 +131,7 @@ public sealed class CharacterRenderer : Renderer
 
         _lastPosition = pos;
         _hasLastPosition = true;
-        _ = speed;
-        return Choose(moving: false, cover: false, caught: false, win: false, restrain: false, moved);
+        return moved;
     }
 
     /// <summary>The stance for this frame's flags; a fired "restrain" is remembered.</summary>
