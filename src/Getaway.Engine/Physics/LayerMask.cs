@@ -1,8 +1,10 @@
+using Getaway.Engine.Content;
+
 namespace Getaway.Engine.Physics;
 
 /// <summary>
-/// A set of layers as a bit mask (bit n = layer n), and the one table of layer names. Layer 2,
-/// "Ignore Raycast", is left out of the default ray queries.
+/// A set of layers as a bit mask (bit n = layer n), with the name look-ups of the layer table
+/// (<see cref="LayerTable"/>). Layer 2, "Ignore Raycast", is left out of the default ray queries.
 /// </summary>
 [Serializable]
 public struct LayerMask : IEquatable<LayerMask>
@@ -12,44 +14,18 @@ public struct LayerMask : IEquatable<LayerMask>
 
     public LayerMask(int value) => Value = value;
 
-    private static readonly string?[] Names = CreateNames();
-
     public static implicit operator int(LayerMask mask) => mask.Value;
 
     public static implicit operator LayerMask(int value) => new(value);
 
     /// <summary>The layer called <paramref name="name"/>, or -1 when no layer bears that name.</summary>
-    public static int NameToLayer(string name)
-    {
-        for (var i = 0; i < Names.Length; i++)
-        {
-            if (Names[i] == name)
-            {
-                return i;
-            }
-        }
-
-        return -1;
-    }
+    public static int NameToLayer(string name) => LayerTable.NameToLayer(name);
 
     /// <summary>The name of a layer, or the empty string for an unnamed or out-of-range one.</summary>
-    public static string LayerToName(int layer) => layer is >= 0 and < 32 ? Names[layer] ?? string.Empty : string.Empty;
+    public static string LayerToName(int layer) => LayerTable.LayerToName(layer);
 
     /// <summary>The mask of the named layers; unknown names add nothing.</summary>
-    public static int GetMask(params string[] names)
-    {
-        var mask = 0;
-        foreach (var name in names)
-        {
-            var layer = NameToLayer(name);
-            if (layer >= 0)
-            {
-                mask |= 1 << layer;
-            }
-        }
-
-        return mask;
-    }
+    public static int GetMask(params string[] names) => LayerTable.GetMask(names);
 
     /// <summary>True when the layer's bit is set.</summary>
     public readonly bool Contains(int layer) => layer is >= 0 and < 32 && (Value & (1 << layer)) != 0;
@@ -67,17 +43,4 @@ public struct LayerMask : IEquatable<LayerMask>
     public int ToInt32() => Value;
 
     public static LayerMask FromInt32(int value) => new(value);
-
-    // The game's layers: the engine's usual built-in ones, and the one the feedback sphere is put on.
-    private static string?[] CreateNames()
-    {
-        var names = new string?[32];
-        names[0] = "Default";
-        names[1] = "TransparentFX";
-        names[2] = "Ignore Raycast";
-        names[4] = "Water";
-        names[5] = "UI";
-        names[8] = "RecordLayer";
-        return names;
-    }
 }
