@@ -190,7 +190,9 @@ public class InmateCtrl : MonoSingleton<InmateCtrl>
         }
 
         Invoke(nameof(Win), WinDelay);
-        if (_endParticle.Exists())
+
+        // This step repeats every frame until the win; restarting the effect each time would smother it.
+        if (_endParticle.Exists() && !_endParticle.IsPlaying)
         {
             _endParticle.Play();
         }

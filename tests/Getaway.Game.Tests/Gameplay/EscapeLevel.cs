@@ -70,7 +70,7 @@ internal sealed class EscapeLevel : IDisposable
         ctrl.Set("_defeatCopPrefab", RunnerTemplate().GetComponent<DefeatCop>());
         var endParticle = SceneObject.CreateDetached("EndParticle");
         endParticle.Transform.SetParent(ctrlObj.Transform, false);
-        ctrl.Set("_endParticle", endParticle.AddComponent<ParticleSystem>());
+        ctrl.Set("_endParticle", Burst(endParticle));
 
         for (var i = 0; i < waypoints; i++)
         {
@@ -141,9 +141,23 @@ internal sealed class EscapeLevel : IDisposable
         burst.Transform.SetParent(root.Transform, false);
         inmate.Set("_arrow", arrow)
             .Set("_mesh", renderer)
-            .Set("_particleNewInmate", burst.AddComponent<ParticleSystem>());
+            .Set("_particleNewInmate", Burst(burst));
         inmate.ActiveInmateMaterial = new Material();
         return root;
+    }
+
+    public static ParticleSystem Burst(SceneObject obj)
+    {
+        var particles = obj.AddComponent<ParticleSystem>();
+        particles.PlayOnAwake = false;
+        particles.Loop = false;
+        particles.BurstCount = 10;
+        particles.EmissionRate = 0f;
+        particles.Duration = 1f;
+
+        // Long-lived particles let a test count the bursts by the particles alive.
+        particles.Lifetime = 100f;
+        return particles;
     }
 
     public static SceneObject RunnerTemplate()

@@ -100,7 +100,8 @@ public class InmateCtrlTests
         Assert.True(level.Until(() => level.State.CurrentGameState == GameState.SUCCESS, 5f));
 
         Assert.InRange(level.Runtime.Clock.GameTime - activeAt, 2f, 2f + 3 * EscapeLevel.Dt);
-        Assert.True(level.Ctrl.Get<Engine.Particles.ParticleSystem>("_endParticle").Plays > 0);
+        var effect = level.Ctrl.Get<Engine.Particles.ParticleSystem>("_endParticle");
+        Assert.Equal(effect.BurstCount, effect.ParticleCount);
         Assert.All(level.All<Inmate>(), i => Assert.True(i.Animator!.Controller!.GetBool("win")));
     }
 

@@ -92,7 +92,7 @@ public class InmateTests
 
         Assert.True(first.IsActive);
         Assert.False(first.Get<SceneObject>("_arrow").ActiveSelf);
-        Assert.Equal(0, first.Get<ParticleSystem>("_particleNewInmate").Plays);
+        Assert.Equal(0, first.Get<ParticleSystem>("_particleNewInmate").ParticleCount);
         Assert.Same(first.ActiveInmateMaterial, first.Get<Engine.Rendering.CharacterRenderer>("_mesh").Material);
     }
 
@@ -113,7 +113,7 @@ public class InmateTests
         inmate.SetActiveMaterial();
 
         Assert.False(arrow.ActiveSelf);
-        Assert.Equal(1, burst.Plays);
+        Assert.Equal(burst.BurstCount, burst.ParticleCount);
     }
 
     [Fact]

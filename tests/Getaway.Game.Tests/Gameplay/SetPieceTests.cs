@@ -100,7 +100,7 @@ public class SetPieceTests
         debris.Transform.SetParent(wall.Transform, false);
         var body = debris.AddComponent<Rigidbody>();
         body.IsKinematic = true;
-        var blast = new SceneObject("Blast").AddComponent<ParticleSystem>();
+        var blast = EscapeLevel.Burst(new SceneObject("Blast"));
         var slots = new[] { new SceneObject("S0").Transform, new SceneObject("S1").Transform };
         slots[0].Position = new Vector3(12f, 0f, 0f);
         slots[1].Position = new Vector3(12f, 0f, 2f);
@@ -118,9 +118,9 @@ public class SetPieceTests
         Assert.False(main.Enabled);
 
         level.Seconds(1.45f);
-        Assert.Equal(0, blast.Plays);
+        Assert.Equal(0, blast.ParticleCount);
         level.Seconds(0.1f);
-        Assert.Equal(1, blast.Plays);
+        Assert.Equal(blast.BurstCount, blast.ParticleCount);
         Assert.False(placeholder.ActiveSelf);
         Assert.False(body.IsKinematic);
         Assert.Null(debris.Transform.Parent);
@@ -138,7 +138,7 @@ public class SetPieceTests
         main.SceneObject.SetActive(true);
         level.Seconds(2f);
         Assert.True(main.Enabled);
-        Assert.Equal(1, blast.Plays);
+        Assert.Equal(blast.BurstCount, blast.ParticleCount);
     }
 
     [Fact]
