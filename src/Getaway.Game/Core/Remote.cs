@@ -1,5 +1,6 @@
 using System.Globalization;
 using Getaway.Engine.Services;
+using Getaway.Engine.UI;
 
 namespace Getaway.Game.Core;
 
@@ -10,6 +11,9 @@ namespace Getaway.Game.Core;
 /// </summary>
 public class Remote : MonoSingleton<Remote>
 {
+    private static readonly Vector4 FetchedColour = new(0f, 1f, 0f, 1f);
+    private static readonly Vector4 NotFetchedColour = new(1f, 0f, 0f, 1f);
+
     private bool _isFetched;
     [SerializeField] private string[] _keysToFetch = { "banned_lvl1", "banned_lvl2" };
     public Action? OnRemoteFetched;
@@ -69,6 +73,16 @@ public class Remote : MonoSingleton<Remote>
         }
 
         OnRemoteFetched?.Invoke();
+    }
+
+    protected override void OnDebugOverlay()
+    {
+        if (!Application.IsDevelopment)
+        {
+            return;
+        }
+
+        DebugOverlay.Box(0f, 0f, 32f, 8f, _isFetched ? FetchedColour : NotFetchedColour);
     }
 
     public bool HaveKey(string key) => _remotes is not null && _remotes.ContainsKey(key);

@@ -1,7 +1,7 @@
 using Getaway.Engine;
 using Getaway.Engine.Services;
 using Getaway.Game.Core;
-using Getaway.Game.Tests.Leveling;
+using Getaway.Game.Tests.UI;
 using Xunit;
 
 namespace Getaway.Game.Tests.Core;
