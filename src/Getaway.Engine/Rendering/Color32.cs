@@ -18,9 +18,9 @@ public struct Color32 : IEquatable<Color32>
     }
 
     /// <summary>Each channel clamped to 0..1 and rounded to the nearest byte.</summary>
-    public static implicit operator Color32(Color c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
+    public static implicit operator Color32(Color c) => new(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));
 
-    public static implicit operator Color(Color32 c) => Color.FromBytes(c.R, c.G, c.B, c.A);
+    public static implicit operator Color(Color32 c) => new(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f);
 
     public static bool operator ==(Color32 a, Color32 b) => a.Equals(b);
 

@@ -66,7 +66,7 @@ public sealed class Material
     }
 
     /// <summary>Whether the renderer blends this surface: transparent, or with alpha below 1.</summary>
-    public bool IsBlended => Transparent || Color.A < 0.999f;
+    public bool IsBlended => Transparent || Color.a < 0.999f;
 
     public void SetFloat(string name, float value) => _floats[name] = value;
 
@@ -82,7 +82,7 @@ public sealed class Material
 
     public void SetColor(string name, Color value) => _vectors[name] = value.ToVector4();
 
-    public Color GetColor(string name) => _vectors.TryGetValue(name, out var v) ? Color.FromVector4(v) : Color.Clear;
+    public Color GetColor(string name) => _vectors.TryGetValue(name, out var v) ? new Color(v.X, v.Y, v.Z, v.W) : Color.Clear;
 
     /// <summary>Sets a named texture; "_MainTex" is <see cref="MainTexture"/>.</summary>
     public void SetTexture(string name, Texture? value)

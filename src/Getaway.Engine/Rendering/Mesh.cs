@@ -1,3 +1,4 @@
+using Getaway.Engine.Physics;
 using System.Numerics;
 
 namespace Getaway.Engine.Rendering;

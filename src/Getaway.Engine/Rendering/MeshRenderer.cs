@@ -1,3 +1,5 @@
+using Getaway.Engine.Physics;
+
 namespace Getaway.Engine.Rendering;
 
 /// <summary>Draws the mesh of the <see cref="MeshFilter"/> on its object with its material.</summary>
@@ -25,7 +27,7 @@ public sealed class MeshRenderer : Renderer
         get
         {
             var mesh = Filter?.SharedMesh;
-            return mesh is null ? new Bounds(Transform.Position, System.Numerics.Vector3.Zero) : mesh.Bounds.Transformed(Transform.LocalToWorld);
+            return mesh is null ? new Bounds(Transform.Position, System.Numerics.Vector3.Zero) : BoundsMath.Transform(mesh.Bounds, Transform.LocalToWorld);
         }
     }
 }

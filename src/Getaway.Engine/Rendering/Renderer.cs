@@ -1,3 +1,5 @@
+using Getaway.Engine.Physics;
+
 namespace Getaway.Engine.Rendering;
 
 /// <summary>

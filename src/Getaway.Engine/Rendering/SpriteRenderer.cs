@@ -1,3 +1,4 @@
+using Getaway.Engine.Physics;
 using System.Numerics;
 
 namespace Getaway.Engine.Rendering;
@@ -25,7 +26,7 @@ public sealed class SpriteRenderer : Renderer
 
             var size = Sprite.WorldSize;
             var centre = new Vector3((0.5f - Sprite.Pivot.X) * size.X, (0.5f - Sprite.Pivot.Y) * size.Y, 0f);
-            return new Bounds(centre, new Vector3(size, 0f)).Transformed(Transform.LocalToWorld);
+            return BoundsMath.Transform(new Bounds(centre, new Vector3(size, 0f)), Transform.LocalToWorld);
         }
     }
 }

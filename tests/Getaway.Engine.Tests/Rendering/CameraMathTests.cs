@@ -1,3 +1,4 @@
+using Getaway.Engine.Physics;
 using Getaway.Engine.Rendering;
 using Getaway.Engine.Tests.Support;
 
