@@ -1,10 +1,72 @@
+using Getaway.Desktop.Cli;
+using Getaway.Desktop.Hosting;
+
 namespace Getaway.Desktop;
 
 internal static class Program
 {
+    private static GameSession? s_session;
+
     private static int Main(string[] args)
     {
-        _ = args;
+        Console.CancelKeyPress += (_, e) =>
+        {
+            // Let the run end through its quit step, so the preferences are saved.
+            e.Cancel = true;
+            s_session?.Interrupt();
+        };
+        return Run(args, Console.Out, Console.Error, Environment.GetEnvironmentVariable);
+    }
+
+    /// <summary>The whole program: 0 for a normal end, 1 for bad arguments or content (one line on <paramref name="stderr"/>).</summary>
+    internal static int Run(string[] args, TextWriter stdout, TextWriter stderr, Func<string, string?> environment)
+    {
+        var parsed = CommandLine.Parse(args, environment);
+        if (parsed.HelpText is { } help)
+        {
+            stdout.Write(help);
+            return 0;
+        }
+
+        if (parsed.Options is not { } options)
+        {
+            stderr.WriteLine("Getaway: " + parsed.Error);
+            return 1;
+        }
+
+        GameSession session;
+        try
+        {
+            session = GameSession.Start(options, SceneSources.For(options), stderr, environment);
+        }
+        catch (LaunchException e)
+        {
+            stderr.WriteLine("Getaway: " + e.Message);
+            return 1;
+        }
+
+        using (session)
+        {
+            s_session = session;
+            if (options.Headless)
+            {
+                HeadlessLoop.Run(session);
+            }
+            else
+            {
+                stderr.WriteLine("Getaway: this build has no window yet; running without one at real-time pace (Ctrl+C ends the run)");
+                HeadlessLoop.Run(session, paced: true);
+            }
+
+            session.Finish();
+            if (options.Summary)
+            {
+                stdout.WriteLine(RunSummary.Of(session).ToJson());
+            }
+
+            s_session = null;
+        }
+
         return 0;
     }
 }

@@ -28,7 +28,7 @@ public sealed class ServiceCallRecorder : RuntimeModule
         {
             w.WriteStartObject();
             w.WriteNumber("frame", Runtime.Clock.FrameCount);
-            w.WriteNumber("time", Runtime.Clock.GameTime);
+            w.WriteNumber("time", Math.Round(Runtime.Clock.GameTime, 4));
             w.WriteString("service", service);
             w.WriteString("call", call);
             foreach (var (name, value) in arguments)

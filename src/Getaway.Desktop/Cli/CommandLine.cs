@@ -1,0 +1,77 @@
+using System.CommandLine;
+using System.CommandLine.Help;
+
+namespace Getaway.Desktop.Cli;
+
+/// <summary>
+/// The command line. To add an option: declare it in <see cref="Definitions"/>, list it in
+/// <see cref="Definitions.Command"/>, and read it in <see cref="Definitions.Bind"/> into a new
+/// <see cref="LaunchOptions"/> property.
+/// </summary>
+internal static class CommandLine
+{
+    /// <summary>Parses <paramref name="args"/>; <paramref name="environment"/> reads variables such as GETAWAY_DEV.</summary>
+    public static CommandLineResult Parse(IReadOnlyList<string> args, Func<string, string?> environment)
+    {
+        var definitions = new Definitions();
+        var result = definitions.Command().Parse(args);
+        if (result.Action is HelpAction)
+        {
+            using var text = new StringWriter();
+            result.Invoke(new InvocationConfiguration { Output = text, Error = text });
+            return CommandLineResult.Help(text.ToString());
+        }
+
+        if (result.Errors.Count > 0)
+        {
+            return CommandLineResult.Fail(string.Join("; ", result.Errors.Select(e => e.Message.TrimEnd('.'))) + " (see --help)");
+        }
+
+        return CommandLineResult.Run(definitions.Bind(result, environment));
+    }
+
+    private sealed class Definitions
+    {
+        private readonly Option<bool> _headless = new("--headless") { Description = "Run without a window at a fixed 1/60 s frame" };
+        private readonly Option<int?> _frames = new("--frames") { Description = "Stop after N frames", HelpName = "N" };
+        private readonly Option<string?> _scene = new("--scene") { Description = "Start in this scene (name or build index) instead of build index 0", HelpName = "NAME|INDEX" };
+        private readonly Option<string?> _dataDir = new("--data-dir") { Description = "Folder for preferences and recorded service calls (default: XDG data home/getaway)", HelpName = "DIR" };
+        private readonly Option<int> _seed = new("--seed") { Description = "Seed of the shared random generator", HelpName = "N" };
+        private readonly Option<bool> _dev = new("--dev") { Description = "Development aids on (also GETAWAY_DEV=1)" };
+        private readonly Option<string?> _input = new("--input") { Description = "Scripted input, one action a line: at T hold X Y | at T move X Y | at T release | at T key NAME", HelpName = "FILE" };
+        private readonly Option<bool> _summary = new("--summary") { Description = "At exit, print one line of JSON about the run on stdout" };
+
+        public Definitions()
+        {
+            _frames.CustomParser = r =>
+            {
+                var text = r.Tokens.Count == 1 ? r.Tokens[0].Value : string.Empty;
+                if (int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var n))
+                {
+                    return n;
+                }
+
+                r.AddError($"--frames takes a number of frames, 0 or more, not '{text}'");
+                return null;
+            };
+        }
+
+        public RootCommand Command() =>
+            new("Getaway: lead the inmates out of the prison, between the sweeps of the guards' view cones.")
+            {
+                _headless, _frames, _scene, _dataDir, _seed, _dev, _input, _summary,
+            };
+
+        public LaunchOptions Bind(ParseResult r, Func<string, string?> environment) => new()
+        {
+            Headless = r.GetValue(_headless),
+            Frames = r.GetValue(_frames),
+            Scene = r.GetValue(_scene),
+            DataDirectory = r.GetValue(_dataDir),
+            Seed = r.GetValue(_seed),
+            Development = r.GetValue(_dev) || environment("GETAWAY_DEV") == "1",
+            InputFile = r.GetValue(_input),
+            Summary = r.GetValue(_summary),
+        };
+    }
+}

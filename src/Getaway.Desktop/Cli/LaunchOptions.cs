@@ -1,0 +1,28 @@
+namespace Getaway.Desktop.Cli;
+
+/// <summary>What the command line asked for. Each option is one property; defaults are a plain windowed run.</summary>
+internal sealed record LaunchOptions
+{
+    /// <summary>Run without a window, at a fixed frame duration.</summary>
+    public bool Headless { get; init; }
+
+    /// <summary>Stop after this many frames; null runs until the game quits.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Scene to start in, by name or build index; null is build index 0.</summary>
+    public string? Scene { get; init; }
+
+    /// <summary>Folder of preferences and recorded service calls; null is the user's data folder.</summary>
+    public string? DataDirectory { get; init; }
+
+    public int Seed { get; init; }
+
+    /// <summary>Development aids on (--dev or GETAWAY_DEV=1).</summary>
+    public bool Development { get; init; }
+
+    /// <summary>Scripted input file.</summary>
+    public string? InputFile { get; init; }
+
+    /// <summary>Print one JSON line about the run on stdout at exit.</summary>
+    public bool Summary { get; init; }
+}

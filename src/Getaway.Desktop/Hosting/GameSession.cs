@@ -1,0 +1,136 @@
+using Getaway.Desktop.Cli;
+using Getaway.Engine;
+using Getaway.Engine.Services;
+
+namespace Getaway.Desktop.Hosting;
+
+/// <summary>
+/// One run of the game, shared by the headless loop and the window: the runtime set up from the
+/// command line (data folder, seed, development aids, services, scenes, scripted input), its frames,
+/// and its end. Everything that can be found wrong up front is reported by <see cref="Start"/>
+/// before the first frame runs.
+/// </summary>
+internal sealed class GameSession : IDisposable
+{
+    /// <summary>Frame duration of headless runs, so they repeat exactly.</summary>
+    public const float HeadlessFrameDuration = 1f / 60f;
+
+    private volatile bool _interrupted;
+
+    private GameSession(LaunchOptions options, Runtime runtime)
+    {
+        Options = options;
+        Runtime = runtime;
+    }
+
+    public LaunchOptions Options { get; }
+
+    public Runtime Runtime { get; }
+
+    public string DataDirectory => Runtime.Options.DataDirectory;
+
+    /// <summary>Frames run so far.</summary>
+    public int FramesRun { get; private set; }
+
+    /// <summary>True when the run should end: the game asked to quit, the frame budget is spent, or the user interrupted.</summary>
+    public bool Finished => _interrupted || Runtime.QuitRequested || (Options.Frames is { } n && FramesRun >= n);
+
+    /// <summary>Sets the run up and loads the first scene; throws <see cref="LaunchException"/> when it cannot start.</summary>
+    public static GameSession Start(LaunchOptions options, ISceneSource scenes, TextWriter log, Func<string, string?> environment)
+    {
+        var script = options.InputFile is { } file ? LoadScript(file) : null;
+        var sceneName = ResolveScene(options.Scene, scenes);
+        var dataDirectory = DataDirectories.Resolve(options.DataDirectory, environment);
+        try
+        {
+            Directory.CreateDirectory(dataDirectory);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new LaunchException($"the data folder {dataDirectory} cannot be created: {e.Message}", e);
+        }
+
+        var runtime = new Runtime(scenes, new RuntimeOptions
+        {
+            DataDirectory = dataDirectory,
+            Seed = options.Seed,
+            Development = options.Development,
+        });
+        try
+        {
+            runtime.Log.AddSink(new TextLogSink(log));
+            RecordingServices.Install(runtime);
+            if (script is not null)
+            {
+                runtime.InputSource = new ScriptedInputSource(script, runtime);
+            }
+
+            if (!runtime.Start(sceneName))
+            {
+                throw new LaunchException($"scene \"{sceneName}\" could not be loaded");
+            }
+        }
+        catch
+        {
+            runtime.Dispose();
+            throw;
+        }
+
+        return new GameSession(options, runtime);
+    }
+
+    /// <summary>Runs one frame of <paramref name="deltaTime"/> seconds.</summary>
+    public void Frame(float deltaTime)
+    {
+        Runtime.Tick(deltaTime);
+        FramesRun++;
+    }
+
+    /// <summary>Ends the run as the game expects: every OnApplicationQuit, then the preferences are saved. Runs once.</summary>
+    public void Finish() => Runtime.Quit();
+
+    /// <summary>Asks the run to stop after the current frame; safe from another thread (Ctrl+C).</summary>
+    public void Interrupt() => _interrupted = true;
+
+    public void Dispose() => Runtime.Dispose();
+
+    private static InputScript LoadScript(string file)
+    {
+        try
+        {
+            return InputScript.Load(file);
+        }
+        catch (FormatException e)
+        {
+            throw new LaunchException(e.Message, e);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new LaunchException($"input script {file} cannot be read: {e.Message}", e);
+        }
+    }
+
+    private static string? ResolveScene(string? requested, ISceneSource scenes)
+    {
+        if (requested is null)
+        {
+            if (scenes.BuildOrder.Count == 0)
+            {
+                throw new LaunchException("the build holds no scene");
+            }
+
+            return null;
+        }
+
+        if (int.TryParse(requested, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var index))
+        {
+            return index < scenes.BuildOrder.Count
+                ? scenes.BuildOrder[index]
+                : throw new LaunchException($"no scene has build index {index}: the build has {scenes.BuildOrder.Count} scenes");
+        }
+
+        return scenes.Contains(requested)
+            ? requested
+            : throw new LaunchException($"no scene is named \"{requested}\"; the build has: {string.Join(", ", scenes.BuildOrder)}");
+    }
+}

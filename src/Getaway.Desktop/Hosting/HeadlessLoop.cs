@@ -1,0 +1,29 @@
+using System.Diagnostics;
+
+namespace Getaway.Desktop.Hosting;
+
+/// <summary>Runs a session without a window at the fixed headless frame duration.</summary>
+internal static class HeadlessLoop
+{
+    /// <summary>
+    /// Runs frames until the session is finished: as fast as possible, or, when <paramref name="paced"/>,
+    /// no faster than real time (a stand-in for the window, which would otherwise spin a core).
+    /// </summary>
+    public static void Run(GameSession session, bool paced = false)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!session.Finished)
+        {
+            session.Frame(GameSession.HeadlessFrameDuration);
+            if (paced)
+            {
+                var due = TimeSpan.FromSeconds(session.FramesRun * (double)GameSession.HeadlessFrameDuration);
+                var ahead = due - clock.Elapsed;
+                if (ahead > TimeSpan.Zero)
+                {
+                    Thread.Sleep(ahead);
+                }
+            }
+        }
+    }
+}

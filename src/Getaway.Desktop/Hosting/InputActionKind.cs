@@ -1,0 +1,9 @@
+namespace Getaway.Desktop.Hosting;
+
+internal enum InputActionKind
+{
+    Hold,
+    Move,
+    Release,
+    Key,
+}

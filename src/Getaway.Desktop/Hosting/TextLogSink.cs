@@ -1,0 +1,22 @@
+using Getaway.Engine;
+
+namespace Getaway.Desktop.Hosting;
+
+/// <summary>Writes log messages as lines to a text writer (stderr), keeping stdout for the summary.</summary>
+internal sealed class TextLogSink : ILogSink
+{
+    private readonly TextWriter _writer;
+
+    public TextLogSink(TextWriter writer) => _writer = writer;
+
+    public void Write(in LogEntry entry)
+    {
+        var level = entry.Level switch
+        {
+            LogLevel.Info => "info",
+            LogLevel.Warning => "warning",
+            _ => "error",
+        };
+        _writer.WriteLine($"[{entry.Frame,5}] {level}: {entry.Message}");
+    }
+}

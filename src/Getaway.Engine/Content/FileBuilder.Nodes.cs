@@ -1,0 +1,190 @@
+using System.Globalization;
+using YamlDotNet.Core;
+using YamlDotNet.RepresentationModel;
+
+namespace Getaway.Engine.Content;
+
+/// <summary>Node helpers: scalars, lists, paths and error reporting at a node's position.</summary>
+internal sealed partial class FileBuilder
+{
+    private void Error(YamlNode node, string message, string? objectPath = null) =>
+        _errors.Add(new ContentError(_file, (int)node.Start.Line, (int)node.Start.Column, message, objectPath));
+
+    private string? KeyOf(YamlNode keyNode)
+    {
+        if (keyNode is YamlScalarNode { Value: { } key })
+        {
+            return key;
+        }
+
+        Error(keyNode, "a key is a plain name");
+        return null;
+    }
+
+    private static bool IsNull(YamlNode node) =>
+        node is YamlScalarNode { Style: ScalarStyle.Plain or ScalarStyle.Any } s
+        && (s.Value is null or "" or "~" or "null" or "Null" or "NULL");
+
+    private bool TryScalar(YamlNode node, string what, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out string? value, string? path)
+    {
+        if (node is YamlScalarNode { Value: { } v } && !IsNull(node))
+        {
+            value = v;
+            return true;
+        }
+
+        Error(node, $"expected {what}", path);
+        value = null;
+        return false;
+    }
+
+    private bool TryBool(YamlNode node, out bool value, string? path)
+    {
+        value = false;
+        if (node is YamlScalarNode { Style: ScalarStyle.Plain or ScalarStyle.Any, Value: { } v })
+        {
+            switch (v)
+            {
+                case "true" or "True" or "TRUE":
+                    value = true;
+                    return true;
+                case "false" or "False" or "FALSE":
+                    return true;
+            }
+        }
+
+        Error(node, $"expected true or false, found {Describe(node)}", path);
+        return false;
+    }
+
+    private bool TryDouble(YamlNode node, out double value, string? path)
+    {
+        value = 0;
+        if (node is YamlScalarNode { Value: { } v } && !IsNull(node))
+        {
+            switch (v)
+            {
+                case ".inf" or ".Inf" or "+.inf" or "Infinity":
+                    value = double.PositiveInfinity;
+                    return true;
+                case "-.inf" or "-.Inf" or "-Infinity":
+                    value = double.NegativeInfinity;
+                    return true;
+                case ".nan" or ".NaN" or "NaN":
+                    value = double.NaN;
+                    return true;
+            }
+
+            if (double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out value))
+            {
+                return true;
+            }
+        }
+
+        Error(node, $"expected a number, found {Describe(node)}", path);
+        return false;
+    }
+
+    private bool TryVector(YamlNode node, int count, out float[] values, string? path)
+    {
+        values = new float[count];
+        if (node is not YamlSequenceNode seq || seq.Children.Count != count)
+        {
+            Error(node, $"expected a list of {count} numbers, found {Describe(node)}", path);
+            return false;
+        }
+
+        var ok = true;
+        for (var i = 0; i < count; i++)
+        {
+            if (TryDouble(seq.Children[i], out var d, path))
+            {
+                values[i] = (float)d;
+            }
+            else
+            {
+                ok = false;
+            }
+        }
+
+        return ok;
+    }
+
+    /// <summary>The items of a list node; null counts as an empty list, anything else is an error.</summary>
+    private IList<YamlNode> Items(YamlNode node, string what, string? path)
+    {
+        if (node is YamlSequenceNode seq)
+        {
+            return seq.Children;
+        }
+
+        if (!IsNull(node))
+        {
+            Error(node, what, path);
+        }
+
+        return Array.Empty<YamlNode>();
+    }
+
+    /// <summary>
+    /// Follows a '/'-separated path of object names from <paramref name="start"/> (the first name picks
+    /// among them). Every step must match exactly one object: none is "resolves to nothing", more than one
+    /// is an ambiguous path.
+    /// </summary>
+    private SceneObject? FindPath(IEnumerable<SceneObject> start, string objectPath, YamlNode at, string? path, string where)
+    {
+        var parts = objectPath.Split('/');
+        IEnumerable<SceneObject> candidates = start;
+        SceneObject? current = null;
+        for (var i = 0; i < parts.Length; i++)
+        {
+            var part = parts[i];
+            if (part.Length == 0)
+            {
+                Error(at, $"path \"{objectPath}\" has an empty name", path);
+                return null;
+            }
+
+            SceneObject? match = null;
+            var count = 0;
+            foreach (var c in candidates)
+            {
+                if (c.Name == part && !c.IsDestroyed)
+                {
+                    match ??= c;
+                    count++;
+                }
+            }
+
+            var prefix = string.Join('/', parts, 0, i);
+            var place = i == 0 ? where : $"under \"{prefix}\"";
+            if (count == 0)
+            {
+                Error(at, $"path \"{objectPath}\" resolves to nothing: no object \"{part}\" {place}", path);
+                return null;
+            }
+
+            if (count > 1)
+            {
+                Error(at, $"ambiguous path \"{objectPath}\": {count} objects are named \"{part}\" {place}", path);
+                return null;
+            }
+
+            current = match!;
+            candidates = current.Transform.Children.Select(t => t.SceneObject);
+        }
+
+        return current;
+    }
+
+    private static string Describe(YamlNode node) => node switch
+    {
+        YamlScalarNode s when IsNull(s) => "nothing",
+        YamlScalarNode s => $"\"{Truncate(s.Value ?? string.Empty)}\"",
+        YamlSequenceNode q => $"a list of {q.Children.Count}",
+        YamlMappingNode => "a mapping",
+        _ => "an unknown node",
+    };
+
+    private static string Truncate(string s) => s.Length <= 40 ? s : s[..40] + "...";
+}

@@ -1,0 +1,404 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using System.Reflection;
+using System.Runtime.CompilerServices;
+using YamlDotNet.RepresentationModel;
+
+namespace Getaway.Engine.Content;
+
+/// <summary>Field values: the conversion from a YAML node to the value a setting of a given type takes.</summary>
+internal sealed partial class FileBuilder
+{
+    private void ApplyFields(object target, Type type, YamlNode node, string path, bool insideValue)
+    {
+        if (node is not YamlMappingNode map)
+        {
+            if (!IsNull(node))
+            {
+                Error(node, $"the fields of {type.Name} are a mapping of field name to value", path);
+            }
+
+            return;
+        }
+
+        foreach (var (keyNode, value) in map.Children)
+        {
+            var key = KeyOf(keyNode);
+            if (key is null)
+            {
+                continue;
+            }
+
+            var field = SerializedMembers.Find(type, key);
+            if (field is null)
+            {
+                Error(keyNode, $"unknown field \"{key}\" on {type.Name}", path);
+                continue;
+            }
+
+            ReadValue(value, field.FieldType, v => field.SetValue(target, v), path, insideValue);
+        }
+    }
+
+    /// <summary>
+    /// Converts <paramref name="node"/> to <paramref name="type"/> and hands the result to
+    /// <paramref name="assign"/>, at once for plain values or in pass two for references. Nothing is
+    /// assigned when the node does not fit; the error says why.
+    /// </summary>
+    private void ReadValue(YamlNode node, Type type, Action<object?> assign, string path, bool insideValue)
+    {
+        var nullable = Nullable.GetUnderlyingType(type);
+        if (IsNull(node))
+        {
+            if (!type.IsValueType || nullable is not null)
+            {
+                assign(null);
+            }
+            else
+            {
+                Error(node, $"a {type.Name} cannot be empty", path);
+            }
+
+            return;
+        }
+
+        type = nullable ?? type;
+        if (type == typeof(string))
+        {
+            ReadString(node, assign, path);
+        }
+        else if (type == typeof(bool))
+        {
+            if (TryBool(node, out var b, path))
+            {
+                assign(b);
+            }
+        }
+        else if (type.IsPrimitive || type == typeof(decimal))
+        {
+            ReadNumber(node, type, assign, path);
+        }
+        else if (type.IsEnum)
+        {
+            ReadEnum(node, type, assign, path);
+        }
+        else if (type == typeof(Vector2))
+        {
+            if (TryVector(node, 2, out var v, path))
+            {
+                assign(new Vector2(v[0], v[1]));
+            }
+        }
+        else if (type == typeof(Vector3))
+        {
+            if (TryVector(node, 3, out var v, path))
+            {
+                assign(new Vector3(v[0], v[1], v[2]));
+            }
+        }
+        else if (type == typeof(Vector4))
+        {
+            if (TryVector(node, 4, out var v, path))
+            {
+                assign(new Vector4(v[0], v[1], v[2], v[3]));
+            }
+        }
+        else if (type == typeof(Quaternion))
+        {
+            if (TryVector(node, 3, out var v, path))
+            {
+                assign(Rotations.Euler(v[0], v[1], v[2]));
+            }
+        }
+        else if (type == typeof(Color))
+        {
+            ReadColor(node, assign, path);
+        }
+        else if (type == typeof(Keyframe) && node is YamlSequenceNode)
+        {
+            if (TryKeyframe(node, out var key, path))
+            {
+                assign(key);
+            }
+        }
+        else if (type == typeof(Curve) && node is YamlSequenceNode keys)
+        {
+            ReadCurve(keys, assign, path);
+        }
+        else if (type == typeof(PixelImage))
+        {
+            ReadImage(node, assign, path);
+        }
+        else if (IsReference(type))
+        {
+            ReadReference(node, type, assign, path, insideValue);
+        }
+        else if (type.IsArray && type.GetArrayRank() == 1)
+        {
+            ReadArray(node, type.GetElementType()!, assign, path, insideValue);
+        }
+        else if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
+        {
+            ReadList(node, type, assign, path, insideValue);
+        }
+        else if (IsRecord(type))
+        {
+            ReadRecord(node, type, assign, path, insideValue);
+        }
+        else
+        {
+            Error(node, $"fields of type {type.Name} cannot be set from content files", path);
+        }
+    }
+
+    private static bool IsReference(Type type) =>
+        type == typeof(SceneObject) || type == typeof(Transform) || typeof(Component).IsAssignableFrom(type) || type.IsInterface;
+
+    private static bool IsRecord(Type type) =>
+        type.IsDefined(typeof(SerializableAttribute), inherit: false)
+        && !type.IsAbstract
+        && !type.IsInterface
+        && !typeof(Delegate).IsAssignableFrom(type)
+        && !typeof(EngineObject).IsAssignableFrom(type)
+        && !type.ContainsGenericParameters;
+
+    private void ReadString(YamlNode node, Action<object?> assign, string path)
+    {
+        if (node is YamlMappingNode)
+        {
+            if (TryTextResource(node, path, out var text))
+            {
+                assign(text);
+            }
+
+            return;
+        }
+
+        if (TryScalar(node, "a text", out var s, path))
+        {
+            assign(s);
+        }
+    }
+
+    private void ReadNumber(YamlNode node, Type type, Action<object?> assign, string path)
+    {
+        if (type == typeof(float) || type == typeof(double) || type == typeof(decimal))
+        {
+            if (TryDouble(node, out var d, path))
+            {
+                assign(type == typeof(float) ? (float)d : type == typeof(double) ? d : (object)(decimal)d);
+            }
+
+            return;
+        }
+
+        if (type == typeof(char) || type == typeof(IntPtr) || type == typeof(UIntPtr))
+        {
+            Error(node, $"fields of type {type.Name} cannot be set from content files", path);
+            return;
+        }
+
+        if (node is YamlScalarNode { Value: { } text }
+            && decimal.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var whole))
+        {
+            try
+            {
+                assign(Convert.ChangeType(whole, type, CultureInfo.InvariantCulture));
+            }
+            catch (OverflowException)
+            {
+                Error(node, $"{text} does not fit in a {type.Name}", path);
+            }
+
+            return;
+        }
+
+        Error(node, $"expected a whole number ({type.Name}), found {Describe(node)}", path);
+    }
+
+    private void ReadEnum(YamlNode node, Type type, Action<object?> assign, string path)
+    {
+        var names = Enum.GetNames(type);
+        if (node is YamlSequenceNode seq && type.IsDefined(typeof(FlagsAttribute), inherit: false))
+        {
+            ulong bits = 0;
+            foreach (var item in seq.Children)
+            {
+                if (item is YamlScalarNode { Value: { } n } && Array.IndexOf(names, n) >= 0)
+                {
+                    bits |= Convert.ToUInt64(Enum.Parse(type, n), CultureInfo.InvariantCulture);
+                }
+                else
+                {
+                    Error(item, $"{type.Name} has no value {Describe(item)} (known: {string.Join(", ", names)})", path);
+                    return;
+                }
+            }
+
+            assign(Enum.ToObject(type, bits));
+            return;
+        }
+
+        if (node is YamlScalarNode { Value: { } name } && Array.IndexOf(names, name) >= 0)
+        {
+            assign(Enum.Parse(type, name));
+            return;
+        }
+
+        Error(node, $"{type.Name} has no value {Describe(node)} (known: {string.Join(", ", names)})", path);
+    }
+
+    private void ReadColor(YamlNode node, Action<object?> assign, string path)
+    {
+        if (node is YamlScalarNode { Value: { } text } && text.StartsWith('#'))
+        {
+            var hex = text[1..];
+            if ((hex.Length == 6 || hex.Length == 8)
+                && uint.TryParse(hex, NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out var packed))
+            {
+                if (hex.Length == 6)
+                {
+                    packed = (packed << 8) | 0xFF;
+                }
+
+                assign(new Color(((packed >> 24) & 0xFF) / 255f, ((packed >> 16) & 0xFF) / 255f, ((packed >> 8) & 0xFF) / 255f, (packed & 0xFF) / 255f));
+                return;
+            }
+        }
+        else if (node is YamlSequenceNode { Children.Count: 3 or 4 } seq)
+        {
+            if (TryVector(node, seq.Children.Count, out var c, path))
+            {
+                assign(new Color(c[0], c[1], c[2], c.Length == 4 ? c[3] : 1f));
+            }
+
+            return;
+        }
+
+        Error(node, $"expected a colour ([r, g, b], [r, g, b, a] or \"#RRGGBB\"), found {Describe(node)}", path);
+    }
+
+    private bool TryKeyframe(YamlNode node, out Keyframe key, string path)
+    {
+        key = default;
+        if (node is not YamlSequenceNode { Children.Count: 2 or 4 } seq)
+        {
+            Error(node, $"a curve key is [time, value] or [time, value, inTangent, outTangent], found {Describe(node)}", path);
+            return false;
+        }
+
+        if (!TryVector(node, seq.Children.Count, out var v, path))
+        {
+            return false;
+        }
+
+        key = v.Length == 4 ? new Keyframe(v[0], v[1], v[2], v[3]) : new Keyframe(v[0], v[1]);
+        return true;
+    }
+
+    private void ReadCurve(YamlSequenceNode keys, Action<object?> assign, string path)
+    {
+        var list = new Keyframe[keys.Children.Count];
+        var ok = true;
+        for (var i = 0; i < list.Length; i++)
+        {
+            ok &= TryKeyframe(keys.Children[i], out list[i], path);
+        }
+
+        if (ok)
+        {
+            assign(new Curve(list));
+        }
+    }
+
+    private void ReadArray(YamlNode node, Type elementType, Action<object?> assign, string path, bool insideValue)
+    {
+        if (elementType == typeof(string) && node is YamlMappingNode)
+        {
+            if (TryTextLines(node, path, out var lines))
+            {
+                assign(lines);
+            }
+
+            return;
+        }
+
+        if (node is not YamlSequenceNode seq)
+        {
+            Error(node, $"expected a list of {elementType.Name}, found {Describe(node)}", path);
+            return;
+        }
+
+        var array = Array.CreateInstance(elementType, seq.Children.Count);
+        for (var i = 0; i < seq.Children.Count; i++)
+        {
+            var index = i;
+            ReadValue(seq.Children[i], elementType, v => array.SetValue(v, index), path, insideValue);
+        }
+
+        assign(array);
+    }
+
+    private void ReadList(YamlNode node, Type listType, Action<object?> assign, string path, bool insideValue)
+    {
+        var elementType = listType.GetGenericArguments()[0];
+        if (elementType == typeof(string) && node is YamlMappingNode)
+        {
+            if (TryTextLines(node, path, out var lines))
+            {
+                assign(new List<string>(lines));
+            }
+
+            return;
+        }
+
+        if (node is not YamlSequenceNode seq)
+        {
+            Error(node, $"expected a list of {elementType.Name}, found {Describe(node)}", path);
+            return;
+        }
+
+        var list = (IList)Activator.CreateInstance(listType)!;
+        var empty = elementType.IsValueType ? Activator.CreateInstance(elementType) : null;
+        for (var i = 0; i < seq.Children.Count; i++)
+        {
+            list.Add(empty);
+        }
+
+        for (var i = 0; i < seq.Children.Count; i++)
+        {
+            var index = i;
+            ReadValue(seq.Children[i], elementType, v => list[index] = v, path, insideValue);
+        }
+
+        assign(list);
+    }
+
+    private void ReadRecord(YamlNode node, Type type, Action<object?> assign, string path, bool insideValue)
+    {
+        if (node is not YamlMappingNode)
+        {
+            Error(node, $"a {type.Name} is a mapping of its fields, found {Describe(node)}", path);
+            return;
+        }
+
+        object record;
+        try
+        {
+            // Defaults come from the parameterless constructor when there is one, as in cloning.
+            record = RuntimeHelpers.GetUninitializedObject(type);
+            type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)?.Invoke(record, null);
+        }
+        catch (Exception e)
+        {
+            var cause = e is TargetInvocationException { InnerException: { } inner } ? inner : e;
+            Error(node, $"{type.Name} could not be created: {cause.Message}", path);
+            return;
+        }
+
+        // A boxed struct is copied when assigned, so references inside it could not be filled in later.
+        ApplyFields(record, type, node, path, insideValue || type.IsValueType);
+        assign(record);
+    }
+}

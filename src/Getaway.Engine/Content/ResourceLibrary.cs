@@ -1,0 +1,263 @@
+using StbImageSharp;
+
+namespace Getaway.Engine.Content;
+
+/// <summary>
+/// Text and images by name from one resources folder (content/resources). A name is a relative path
+/// with '/' separators, with or without its extension (".txt" for text, ".png" for images). A name that
+/// would leave the folder (an absolute path, "..", a link pointing out) is refused. Loaded resources
+/// are cached: the same name gives the same instance.
+/// </summary>
+public sealed class ResourceLibrary
+{
+    private readonly object _gate = new();
+    private readonly Dictionary<string, string> _texts = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, PixelImage> _images = new(StringComparer.Ordinal);
+
+    public ResourceLibrary(string folder)
+    {
+        Folder = Path.GetFullPath(folder);
+    }
+
+    /// <summary>Absolute path of the resources folder.</summary>
+    public string Folder { get; }
+
+    /// <summary>The whole text of a text resource (UTF-8).</summary>
+    public bool TryLoadText(string name, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out string? text, out string? error)
+    {
+        lock (_gate)
+        {
+            if (_texts.TryGetValue(name, out text))
+            {
+                error = null;
+                return true;
+            }
+        }
+
+        if (!TryLocate(name, ".txt", out var path, out error))
+        {
+            text = null;
+            return false;
+        }
+
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            text = null;
+            error = $"text resource \"{name}\" cannot be read: {e.Message}";
+            return false;
+        }
+
+        lock (_gate)
+        {
+            _texts[name] = text;
+        }
+
+        return true;
+    }
+
+    /// <summary>
+    /// The text split at every platform line break (<see cref="Environment.NewLine"/>); every piece is an
+    /// entry, empty ones included, so a text ending in a line break has an empty last entry.
+    /// </summary>
+    public bool TryLoadLines(string name, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out string[]? lines, out string? error)
+    {
+        if (!TryLoadText(name, out var text, out error))
+        {
+            lines = null;
+            return false;
+        }
+
+        lines = text.Split(Environment.NewLine);
+        return true;
+    }
+
+    /// <summary>A PNG image decoded to RGBA pixels.</summary>
+    public bool TryLoadImage(string name, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out PixelImage? image, out string? error)
+    {
+        lock (_gate)
+        {
+            if (_images.TryGetValue(name, out image))
+            {
+                error = null;
+                return true;
+            }
+        }
+
+        if (!TryLocate(name, ".png", out var path, out error))
+        {
+            image = null;
+            return false;
+        }
+
+        if (!TryDecode(name, path, out image, out error))
+        {
+            return false;
+        }
+
+        lock (_gate)
+        {
+            _images[name] = image;
+        }
+
+        return true;
+    }
+
+    /// <summary>Every PNG image directly in the folder <paramref name="folderName"/>, ordered by file name (ordinal).</summary>
+    public bool TryLoadImages(string folderName, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out List<PixelImage>? images, out string? error)
+    {
+        images = null;
+        if (!TryCheckName(folderName, out error))
+        {
+            return false;
+        }
+
+        var dir = Path.Combine(Folder, folderName);
+        if (!Directory.Exists(dir) || !IsInside(dir, out error))
+        {
+            error ??= $"resource folder \"{folderName}\" does not exist";
+            return false;
+        }
+
+        var files = Directory.GetFiles(dir, "*.png");
+        Array.Sort(files, StringComparer.Ordinal);
+        var list = new List<PixelImage>(files.Length);
+        foreach (var file in files)
+        {
+            var name = folderName.TrimEnd('/') + "/" + Path.GetFileNameWithoutExtension(file);
+            if (!TryLoadImage(name, out var image, out error))
+            {
+                return false;
+            }
+
+            list.Add(image);
+        }
+
+        images = list;
+        return true;
+    }
+
+    /// <summary>Decodes a PNG file; used by the validator to check every image of the folder.</summary>
+    internal static bool TryDecode(string name, string path, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out PixelImage? image, out string? error)
+    {
+        image = null;
+        try
+        {
+            var bytes = File.ReadAllBytes(path);
+            var result = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha);
+            image = new PixelImage(name, result.Width, result.Height, result.Data);
+            error = null;
+            return true;
+        }
+        catch (Exception e)
+        {
+            error = $"image resource \"{name}\" cannot be decoded: {e.Message}";
+            return false;
+        }
+    }
+
+    private bool TryLocate(string name, string extension, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out string? path, out string? error)
+    {
+        path = null;
+        if (!TryCheckName(name, out error))
+        {
+            return false;
+        }
+
+        var candidate = Path.Combine(Folder, name);
+        if (!File.Exists(candidate))
+        {
+            candidate += extension;
+        }
+
+        if (!File.Exists(candidate))
+        {
+            error = $"resource \"{name}\" does not exist";
+            return false;
+        }
+
+        if (!IsInside(candidate, out error))
+        {
+            return false;
+        }
+
+        path = candidate;
+        return true;
+    }
+
+    private static bool TryCheckName(string name, out string? error)
+    {
+        error = null;
+        if (string.IsNullOrWhiteSpace(name))
+        {
+            error = "a resource name cannot be empty";
+        }
+        else if (Path.IsPathRooted(name) || name.StartsWith('/') || name.StartsWith('\\') || name.Contains(':'))
+        {
+            error = $"resource name \"{name}\" is an absolute path; names are relative to the resources folder";
+        }
+        else if (name.Contains('\\') || name.Contains('\0'))
+        {
+            error = $"resource name \"{name}\" may only use '/' between folder names";
+        }
+        else if (name.Split('/').Any(p => p is ".." or "." or ""))
+        {
+            error = $"resource name \"{name}\" leaves the resources folder";
+        }
+
+        return error is null;
+    }
+
+    /// <summary>Follows every link on the way so that a link pointing out of the folder is caught.</summary>
+    private bool IsInside(string path, out string? error)
+    {
+        var real = RealPath(path);
+        var root = RealPath(Folder);
+        if (real is null || root is null || !real.StartsWith(root.TrimEnd(Path.DirectorySeparatorChar) + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+        {
+            error = $"resource \"{Path.GetRelativePath(Folder, path)}\" leaves the resources folder";
+            return false;
+        }
+
+        error = null;
+        return true;
+    }
+
+    private static string? RealPath(string path, int depth = 0)
+    {
+        if (depth > 40)
+        {
+            return null;
+        }
+
+        try
+        {
+            var full = Path.GetFullPath(path);
+            var root = Path.GetPathRoot(full) ?? "/";
+            var current = root;
+            foreach (var part in full[root.Length..].Split(Path.DirectorySeparatorChar, StringSplitOptions.RemoveEmptyEntries))
+            {
+                current = Path.Combine(current, part);
+                FileSystemInfo info = Directory.Exists(current) ? new DirectoryInfo(current) : new FileInfo(current);
+                if (info.LinkTarget is { } target)
+                {
+                    // The target may itself sit behind links: resolve it the same way.
+                    current = RealPath(Path.Combine(Path.GetDirectoryName(current) ?? root, target), depth + 1);
+                    if (current is null)
+                    {
+                        return null;
+                    }
+                }
+            }
+
+            return current;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            return null;
+        }
+    }
+}

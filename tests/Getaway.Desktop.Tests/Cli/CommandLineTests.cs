@@ -1,0 +1,70 @@
+using Getaway.Desktop.Cli;
+using Xunit;
+
+namespace Getaway.Desktop.Tests.Cli;
+
+public sealed class CommandLineTests
+{
+    private static CommandLineResult Parse(string line, string? dev = null) =>
+        CommandLine.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries), name => name == "GETAWAY_DEV" ? dev : null);
+
+    [Fact]
+    public void Every_option_reaches_the_launch_options()
+    {
+        var r = Parse("--headless --frames 120 --scene Level1 --data-dir d --seed -7 --dev --input in.txt --summary");
+
+        Assert.Null(r.Error);
+        Assert.Equal(new LaunchOptions
+        {
+            Headless = true,
+            Frames = 120,
+            Scene = "Level1",
+            DataDirectory = "d",
+            Seed = -7,
+            Development = true,
+            InputFile = "in.txt",
+            Summary = true,
+        }, r.Options);
+    }
+
+    [Fact]
+    public void No_arguments_is_a_plain_windowed_run()
+    {
+        Assert.Equal(new LaunchOptions(), Parse("").Options);
+    }
+
+    [Theory]
+    [InlineData("1", true)]
+    [InlineData("0", false)]
+    [InlineData(null, false)]
+    public void GETAWAY_DEV_1_turns_the_development_aids_on(string? value, bool expected) =>
+        Assert.Equal(expected, Parse("--headless", value).Options!.Development);
+
+    [Theory]
+    [InlineData("--frames", "--frames")]
+    [InlineData("--frames ten", "ten")]
+    [InlineData("--frames -1", "-1")]
+    [InlineData("--seed 1.5", "1.5")]
+    [InlineData("--bogus", "--bogus")]
+    [InlineData("--headless extra", "extra")]
+    public void Bad_arguments_give_one_line_that_names_the_problem(string line, string named)
+    {
+        var r = Parse(line);
+
+        Assert.Null(r.Options);
+        Assert.Contains(named, r.Error, StringComparison.Ordinal);
+        Assert.DoesNotContain('\n', r.Error!);
+    }
+
+    [Fact]
+    public void Help_lists_the_options()
+    {
+        var r = Parse("--help");
+
+        Assert.Null(r.Options);
+        foreach (var option in new[] { "--headless", "--frames", "--scene", "--data-dir", "--seed", "--dev", "--input", "--summary" })
+        {
+            Assert.Contains(option, r.HelpText, StringComparison.Ordinal);
+        }
+    }
+}

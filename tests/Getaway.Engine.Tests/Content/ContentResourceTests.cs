@@ -1,0 +1,109 @@
+using Getaway.Engine.Content;
+using Xunit;
+
+namespace Getaway.Engine.Tests.Content;
+
+public sealed class ContentResourceTests
+{
+    [Theory]
+    [InlineData("Ann\nBob\nCid", new[] { "Ann", "Bob", "Cid" })]
+    [InlineData("Ann\nBob\n", new[] { "Ann", "Bob", "" })]
+    [InlineData("", new[] { "" })]
+    [InlineData("Ann\r\nBob", new[] { "Ann\r", "Bob" })]
+    public void Text_resources_split_at_the_platform_line_break_keeping_empty_entries(string text, string[] expected)
+    {
+        Assert.Equal("\n", Environment.NewLine);
+        using var content = new TestContent();
+        File.WriteAllText(Path.Combine(content.Folder, "resources", "namelist.txt"), text);
+        var resources = content.Library().Resources;
+        Assert.True(resources.TryLoadLines("namelist", out var lines, out var error), error);
+        Assert.Equal(expected, lines);
+        Assert.True(resources.TryLoadText("namelist.txt", out var whole, out _));
+        Assert.Equal(text, whole);
+    }
+
+    [Fact]
+    public void Png_images_decode_to_rgba_rows_from_the_top_and_folders_list_them_by_name()
+    {
+        using var content = new TestContent();
+        var flags = Path.Combine(content.Folder, "resources", "flags");
+        Directory.CreateDirectory(flags);
+        File.WriteAllBytes(Path.Combine(flags, "b.png"), TinyPng.Encode(2, 3, (x, y) => ((byte)(x * 100), (byte)(y * 50), 7, 255)));
+        File.WriteAllBytes(Path.Combine(flags, "a.png"), TinyPng.Encode(1, 1, (_, _) => (0, 0, 0, 128)));
+        File.WriteAllText(Path.Combine(flags, "notes.txt"), "not an image");
+        var resources = content.Library().Resources;
+
+        Assert.True(resources.TryLoadImage("flags/b", out var image, out var error), error);
+        Assert.Equal((2, 3), (image.Width, image.Height));
+        Assert.Equal(new Color(100 / 255f, 100 / 255f, 7 / 255f, 1f), image.GetPixel(1, 2));
+        Assert.Same(image, resources.TryLoadImage("flags/b", out var again, out _) ? again : null);
+
+        Assert.True(resources.TryLoadImages("flags", out var all, out error), error);
+        Assert.Equal(new[] { "flags/a", "flags/b" }, all.Select(i => i.Name));
+    }
+
+    [Fact]
+    public void Fields_take_text_lines_and_images_by_resource_name()
+    {
+        using var content = new TestContent();
+        content.Write("resources/cities.txt", "Lyon\nOslo");
+        File.WriteAllBytes(Path.Combine(content.Folder, "resources", "dot.png"), TinyPng.Encode(1, 1, (_, _) => (1, 2, 3, 4)));
+        content.Scene("S", """
+            objects:
+              - components:
+                  - type: Linker
+                    fields:
+                      text: {text: cities}
+                      lines: {text: cities}
+                      picture: {image: dot}
+            """);
+        var linker = content.Build("S")[0].GetComponent<Linker>()!;
+        Assert.Equal("Lyon\nOslo", linker.text);
+        Assert.Equal(new[] { "Lyon", "Oslo" }, linker.lines);
+        Assert.Equal((1, 1), (linker.picture!.Width, linker.picture.Height));
+    }
+
+    [Theory]
+    [InlineData("../outside", "leaves the resources folder")]
+    [InlineData("flags/../../outside", "leaves the resources folder")]
+    [InlineData("/etc/hostname", "absolute path")]
+    [InlineData("flags\\x", "may only use '/'")]
+    [InlineData("", "cannot be empty")]
+    [InlineData("missing", "does not exist")]
+    [InlineData("escape/outside", "leaves the resources folder")]
+    [InlineData("link", "leaves the resources folder")]
+    public void Names_that_leave_the_resources_folder_are_refused(string name, string message)
+    {
+        using var content = new TestContent();
+        File.WriteAllText(Path.Combine(content.Folder, "outside.txt"), "secret");
+        Directory.CreateSymbolicLink(Path.Combine(content.Folder, "resources", "escape"), content.Folder);
+        File.CreateSymbolicLink(Path.Combine(content.Folder, "resources", "link.txt"), Path.Combine(content.Folder, "outside.txt"));
+        var resources = content.Library().Resources;
+        Assert.False(resources.TryLoadText(name, out var text, out var error));
+        Assert.Null(text);
+        Assert.Contains(message, error);
+    }
+
+    [Fact]
+    public void A_link_that_stays_inside_the_folder_is_followed()
+    {
+        using var content = new TestContent();
+        content.Write("resources/real/names.txt", "Ann");
+        Directory.CreateSymbolicLink(Path.Combine(content.Folder, "resources", "alias"), Path.Combine(content.Folder, "resources", "real"));
+        Assert.True(content.Library().Resources.TryLoadText("alias/names", out var text, out var error), error);
+        Assert.Equal("Ann", text);
+    }
+
+    [Fact]
+    public void A_broken_image_and_a_refused_name_in_a_scene_are_located_errors()
+    {
+        using var content = new TestContent();
+        content.Write("resources/bad.png", "not a png");
+        content.Scene("S", "objects:\n  - components: [{type: Linker, fields: {picture: {image: bad}, text: {text: ../build}}}]\n");
+        var errors = content.Errors("S");
+        Assert.Equal(2, errors.Count);
+        Assert.Contains("cannot be decoded", errors[0].Message);
+        Assert.Contains("leaves the resources folder", errors[1].Message);
+        Assert.All(errors, e => Assert.Equal(2, e.Line));
+    }
+}
