@@ -25,4 +25,7 @@ internal sealed record LaunchOptions
 
     /// <summary>Print one JSON line about the run on stdout at exit.</summary>
     public bool Summary { get; init; }
+
+    /// <summary>Remote configuration source, a URL or a file; null looks for the default file.</summary>
+    public string? RemoteConfig { get; init; }
 }

@@ -55,11 +55,15 @@ internal sealed class GameSession : IDisposable
             DataDirectory = dataDirectory,
             Seed = options.Seed,
             Development = options.Development,
+            Settings = options.RemoteConfig is { } remote
+                ? new Dictionary<string, string> { [RemoteConfigSource.SettingKey] = remote }
+                : new Dictionary<string, string>(),
         });
         try
         {
             runtime.Log.AddSink(new TextLogSink(log));
-            RecordingServices.Install(runtime);
+            // The remote configuration starts fetching now, in the background, and is polled by the game.
+            RecordingServices.Install(runtime, runtime.GetModule<RemoteConfig>());
             if (script is not null)
             {
                 runtime.InputSource = new ScriptedInputSource(script, runtime);
