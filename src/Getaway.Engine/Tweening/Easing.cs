@@ -1,0 +1,122 @@
+namespace Getaway.Engine.Tweening;
+
+/// <summary>The ease functions: each maps progress 0..1 to eased progress, 0 at 0 and 1 at 1 (back and elastic overshoot between).</summary>
+public static class Easing
+{
+    private const float BackOvershoot = 1.70158f;
+    private const float HalfPi = MathF.PI / 2f;
+
+    public static float Evaluate(Ease ease, float t)
+    {
+        switch (ease)
+        {
+            case Ease.Linear: return t;
+            case Ease.InSine: return 1f - MathF.Cos(t * HalfPi);
+            case Ease.OutSine: return MathF.Sin(t * HalfPi);
+            case Ease.InOutSine: return -0.5f * (MathF.Cos(MathF.PI * t) - 1f);
+            case Ease.InQuad: return t * t;
+            case Ease.OutQuad: return t * (2f - t);
+            case Ease.InOutQuad: return t < 0.5f ? 2f * t * t : 1f - (2f * (1f - t) * (1f - t));
+            case Ease.InCubic: return t * t * t;
+            case Ease.OutCubic: return 1f - Pow(1f - t, 3);
+            case Ease.InOutCubic: return t < 0.5f ? 4f * t * t * t : 1f - (4f * Pow(1f - t, 3));
+            case Ease.InQuart: return Pow(t, 4);
+            case Ease.OutQuart: return 1f - Pow(1f - t, 4);
+            case Ease.InOutQuart: return t < 0.5f ? 8f * Pow(t, 4) : 1f - (8f * Pow(1f - t, 4));
+            case Ease.InQuint: return Pow(t, 5);
+            case Ease.OutQuint: return 1f - Pow(1f - t, 5);
+            case Ease.InOutQuint: return t < 0.5f ? 16f * Pow(t, 5) : 1f - (16f * Pow(1f - t, 5));
+            case Ease.InExpo: return t <= 0f ? 0f : MathF.Pow(2f, 10f * (t - 1f));
+            case Ease.OutExpo: return t >= 1f ? 1f : 1f - MathF.Pow(2f, -10f * t);
+            case Ease.InOutExpo:
+                if (t <= 0f || t >= 1f)
+                {
+                    return t <= 0f ? 0f : 1f;
+                }
+
+                return t < 0.5f ? 0.5f * MathF.Pow(2f, (20f * t) - 10f) : 1f - (0.5f * MathF.Pow(2f, (-20f * t) + 10f));
+            case Ease.InCirc: return 1f - MathF.Sqrt(1f - (t * t));
+            case Ease.OutCirc: return MathF.Sqrt(1f - ((t - 1f) * (t - 1f)));
+            case Ease.InOutCirc:
+                return t < 0.5f
+                    ? 0.5f * (1f - MathF.Sqrt(1f - (4f * t * t)))
+                    : 0.5f * (MathF.Sqrt(1f - (((2f * t) - 2f) * ((2f * t) - 2f))) + 1f);
+            case Ease.InBack: return t * t * (((BackOvershoot + 1f) * t) - BackOvershoot);
+            case Ease.OutBack:
+            {
+                var u = t - 1f;
+                return 1f + (u * u * (((BackOvershoot + 1f) * u) + BackOvershoot));
+            }
+
+            case Ease.InOutBack:
+            {
+                const float s = BackOvershoot * 1.525f;
+                if (t < 0.5f)
+                {
+                    var u = 2f * t;
+                    return 0.5f * (u * u * (((s + 1f) * u) - s));
+                }
+
+                var v = (2f * t) - 2f;
+                return 0.5f * ((v * v * (((s + 1f) * v) + s)) + 2f);
+            }
+
+            case Ease.InElastic: return 1f - OutElasticCore(1f - t);
+            case Ease.OutElastic: return OutElasticCore(t);
+            case Ease.InOutElastic:
+                return t < 0.5f ? 0.5f * (1f - OutElasticCore(1f - (2f * t))) : 0.5f * (1f + OutElasticCore((2f * t) - 1f));
+            case Ease.InBounce: return 1f - OutBounceCore(1f - t);
+            case Ease.OutBounce: return OutBounceCore(t);
+            case Ease.InOutBounce:
+                return t < 0.5f ? 0.5f * (1f - OutBounceCore(1f - (2f * t))) : 0.5f * (1f + OutBounceCore((2f * t) - 1f));
+            default: return t;
+        }
+    }
+
+    private static float Pow(float x, int n)
+    {
+        var r = x;
+        for (var i = 1; i < n; i++)
+        {
+            r *= x;
+        }
+
+        return r;
+    }
+
+    private static float OutElasticCore(float t)
+    {
+        if (t <= 0f || t >= 1f)
+        {
+            return t <= 0f ? 0f : 1f;
+        }
+
+        const float period = 0.3f;
+        return (MathF.Pow(2f, -10f * t) * MathF.Sin((t - (period / 4f)) * (2f * MathF.PI) / period)) + 1f;
+    }
+
+    private static float OutBounceCore(float t)
+    {
+        const float n = 7.5625f;
+        const float d = 2.75f;
+        if (t < 1f / d)
+        {
+            return n * t * t;
+        }
+
+        if (t < 2f / d)
+        {
+            t -= 1.5f / d;
+            return (n * t * t) + 0.75f;
+        }
+
+        if (t < 2.5f / d)
+        {
+            t -= 2.25f / d;
+            return (n * t * t) + 0.9375f;
+        }
+
+        t -= 2.625f / d;
+        return (n * t * t) + 0.984375f;
+    }
+}

@@ -1,0 +1,11 @@
+namespace Getaway.Engine.Tweening;
+
+/// <summary>Which part of a transform a transform tween drives.</summary>
+internal enum TransformProperty
+{
+    Position,
+    LocalPosition,
+    Rotation,
+    LocalRotation,
+    LocalScale,
+}

@@ -1,0 +1,68 @@
+using System.Numerics;
+
+namespace Getaway.Engine.Tweening;
+
+/// <summary>A tween of a transform's position, rotation (the shortest way) or scale.</summary>
+internal sealed class TransformTween : Tween
+{
+    private readonly Transform _transform;
+    private readonly TransformProperty _property;
+    private readonly Vector3 _endVector;
+    private readonly Quaternion _endRotation;
+    private Vector3 _startVector;
+    private Quaternion _startRotation;
+
+    public TransformTween(Transform transform, TransformProperty property, Vector3 end, float duration)
+        : base(duration)
+    {
+        _transform = transform;
+        _property = property;
+        _endVector = end;
+        Target = transform;
+    }
+
+    public TransformTween(Transform transform, TransformProperty property, Quaternion end, float duration)
+        : base(duration)
+    {
+        _transform = transform;
+        _property = property;
+        _endRotation = Quaternion.Normalize(end);
+        Target = transform;
+    }
+
+    private protected override void Begin()
+    {
+        switch (_property)
+        {
+            case TransformProperty.Position: _startVector = _transform.Position; break;
+            case TransformProperty.LocalPosition: _startVector = _transform.LocalPosition; break;
+            case TransformProperty.LocalScale: _startVector = _transform.LocalScale; break;
+            case TransformProperty.Rotation: _startRotation = _transform.Rotation; break;
+            case TransformProperty.LocalRotation: _startRotation = _transform.LocalRotation; break;
+        }
+    }
+
+    private protected override void Apply(float eased)
+    {
+        switch (_property)
+        {
+            case TransformProperty.Position: _transform.Position = Vector3.Lerp(_startVector, _endVector, eased); break;
+            case TransformProperty.LocalPosition: _transform.LocalPosition = Vector3.Lerp(_startVector, _endVector, eased); break;
+            case TransformProperty.LocalScale: _transform.LocalScale = Vector3.Lerp(_startVector, _endVector, eased); break;
+            case TransformProperty.Rotation: _transform.Rotation = Quaternion.Slerp(_startRotation, _endRotation, eased); break;
+            case TransformProperty.LocalRotation: _transform.LocalRotation = Quaternion.Slerp(_startRotation, _endRotation, eased); break;
+        }
+    }
+
+    private protected override void ApplyEnd()
+    {
+        switch (_property)
+        {
+            case TransformProperty.Position: _transform.Position = _endVector; break;
+            case TransformProperty.LocalPosition: _transform.LocalPosition = _endVector; break;
+            case TransformProperty.LocalScale: _transform.LocalScale = _endVector; break;
+            case TransformProperty.Rotation: _transform.Rotation = _endRotation; break;
+            case TransformProperty.LocalRotation: _transform.LocalRotation = _endRotation; break;
+        }
+    }
+}

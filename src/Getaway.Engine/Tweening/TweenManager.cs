@@ -1,0 +1,143 @@
+namespace Getaway.Engine.Tweening;
+
+/// <summary>
+/// Runs the tweens of a runtime: once per frame, after the routines, in game time, in the order they
+/// were created (so of two tweens on one value, the later one prevails). Tweens created while the pass
+/// runs (by a completion callback) first advance on the next frame. Tweens end with their scene's unload.
+/// The frame pass allocates nothing.
+/// </summary>
+public sealed class TweenManager : RuntimeModule
+{
+    private readonly List<Tween> _tweens = new();
+
+    /// <summary>Tweens that run on their own (not inside a sequence) and have not ended yet.</summary>
+    public int RunningCount
+    {
+        get
+        {
+            var n = 0;
+            for (var i = 0; i < _tweens.Count; i++)
+            {
+                if (IsRoot(_tweens[i]))
+                {
+                    n++;
+                }
+            }
+
+            return n;
+        }
+    }
+
+    internal T Add<T>(T tween)
+        where T : Tween
+    {
+        tween.CreatedIn = Runtime.Scenes.ActiveScene;
+        _tweens.Add(tween);
+        return tween;
+    }
+
+    /// <summary>Kills (or, with <paramref name="complete"/>, completes) every running tween whose target is <paramref name="target"/>; returns how many.</summary>
+    public int KillTweensOf(object target, bool complete = false)
+    {
+        var n = 0;
+        var count = _tweens.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var t = _tweens[i];
+            if (IsRoot(t) && ReferenceEquals(t.Target, target))
+            {
+                n++;
+                if (complete)
+                {
+                    t.Complete();
+                }
+                else
+                {
+                    t.Kill();
+                }
+            }
+        }
+
+        return n;
+    }
+
+    /// <summary>Whether a tween that runs on its own still animates <paramref name="target"/>.</summary>
+    public bool IsTweening(object target)
+    {
+        for (var i = 0; i < _tweens.Count; i++)
+        {
+            var t = _tweens[i];
+            if (IsRoot(t) && ReferenceEquals(t.Target, target))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Kills every tween.</summary>
+    public void KillAll()
+    {
+        for (var i = 0; i < _tweens.Count; i++)
+        {
+            _tweens[i].Kill();
+        }
+
+        _tweens.Clear();
+    }
+
+    protected internal override void AfterRoutines(float deltaTime)
+    {
+        var count = _tweens.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var t = _tweens[i];
+            if (!IsRoot(t))
+            {
+                continue;
+            }
+
+            t.Elapsed += deltaTime;
+            t.StepTo(t.Elapsed);
+        }
+
+        Compact();
+    }
+
+    protected internal override void SceneUnloading(Scene scene)
+    {
+        for (var i = 0; i < _tweens.Count; i++)
+        {
+            var t = _tweens[i];
+            if (t.OwnerScene() == scene)
+            {
+                t.Kill();
+            }
+        }
+
+        Compact();
+    }
+
+    protected internal override void Dispose() => KillAll();
+
+    private static bool IsRoot(Tween t) => t.IsActive && t.Sequence is null;
+
+    private void Compact()
+    {
+        var write = 0;
+        for (var read = 0; read < _tweens.Count; read++)
+        {
+            var t = _tweens[read];
+            if (IsRoot(t))
+            {
+                _tweens[write++] = t;
+            }
+        }
+
+        if (write < _tweens.Count)
+        {
+            _tweens.RemoveRange(write, _tweens.Count - write);
+        }
+    }
+}
