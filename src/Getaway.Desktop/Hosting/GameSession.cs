@@ -55,9 +55,7 @@ internal sealed class GameSession : IDisposable
             DataDirectory = dataDirectory,
             Seed = options.Seed,
             Development = options.Development,
-            Settings = options.RemoteConfig is { } remote
-                ? new Dictionary<string, string> { [RemoteConfigSource.SettingKey] = remote }
-                : new Dictionary<string, string>(),
+            Settings = RemoteConfigSettings(options),
         });
         try
         {
@@ -97,6 +95,18 @@ internal sealed class GameSession : IDisposable
     public void Interrupt() => _interrupted = true;
 
     public void Dispose() => Runtime.Dispose();
+
+    /// <summary>Where the remote configuration comes from: --remote-config, else the default file of the data or content folder.</summary>
+    private static Dictionary<string, string> RemoteConfigSettings(LaunchOptions options)
+    {
+        var settings = new Dictionary<string, string> { [RemoteConfigSource.ContentDirectoryKey] = GameContent.Folder(options) };
+        if (options.RemoteConfig is { } remote)
+        {
+            settings[RemoteConfigSource.SettingKey] = remote;
+        }
+
+        return settings;
+    }
 
     private static InputScript LoadScript(string file)
     {

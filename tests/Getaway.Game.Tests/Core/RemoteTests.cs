@@ -131,7 +131,7 @@ public sealed class RemoteTests
         {
             var remote = MonoSingleton<Remote>.Instance!;
             var raised = 0;
-            remote.OnRemoteFetched += () => raised++;
+            remote.OnRemoteFetched!.AddListener(() => raised++);
             rt.Frames(2);
             Assert.False(remote.IsLevelBanned(4));
 
