@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Getaway.Desktop.Cli;
 using Getaway.Desktop.Hosting;
 
@@ -9,13 +10,19 @@ internal static class Program
 
     private static int Main(string[] args)
     {
-        Console.CancelKeyPress += (_, e) =>
-        {
-            // Let the run end through its quit step, so the preferences are saved.
-            e.Cancel = true;
-            s_session?.Interrupt();
-        };
+        // Ctrl+C and a polite kill end the run through its quit step, so the preferences are saved.
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Interrupt);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Interrupt);
         return Run(args, Console.Out, Console.Error, Environment.GetEnvironmentVariable);
+    }
+
+    private static void Interrupt(PosixSignalContext context)
+    {
+        if (s_session is { } session)
+        {
+            context.Cancel = true;
+            session.Interrupt();
+        }
     }
 
     /// <summary>The whole program: 0 for a normal end, 1 for bad arguments or content (one line on <paramref name="stderr"/>).</summary>

@@ -1,3 +1,4 @@
+using Getaway.Engine.Rendering;
 using YamlDotNet.RepresentationModel;
 
 namespace Getaway.Engine.Content;
@@ -152,7 +153,8 @@ internal sealed partial class FileBuilder
         return false;
     }
 
-    private void ReadImage(YamlNode node, Action<object?> assign, string path)
+    /// <summary><c>{image: name}</c> for a texture, or for a sprite showing the whole picture.</summary>
+    private void ReadImage(YamlNode node, Type type, Action<object?> assign, string path)
     {
         if (!TryResourceName(node, "image", path, out var name))
         {
@@ -161,7 +163,7 @@ internal sealed partial class FileBuilder
 
         if (_library.Resources.TryLoadImage(name, out var image, out var error))
         {
-            assign(image);
+            assign(type == typeof(Sprite) ? Sprite.Create(image) : image);
         }
         else
         {

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Reflection;
 using System.Runtime.CompilerServices;
+using Getaway.Engine.Rendering;
 using YamlDotNet.RepresentationModel;
 
 namespace Getaway.Engine.Content;
@@ -115,6 +116,10 @@ internal sealed partial class FileBuilder
         {
             ReadColor(node, assign, path);
         }
+        else if (type == typeof(Color32))
+        {
+            ReadColor32(node, assign, path);
+        }
         else if (type == typeof(Keyframe) && node is YamlSequenceNode)
         {
             if (TryKeyframe(node, out var key, path))
@@ -126,9 +131,9 @@ internal sealed partial class FileBuilder
         {
             ReadCurve(keys, assign, path);
         }
-        else if (type == typeof(PixelImage))
+        else if (type == typeof(Texture2D) || type == typeof(Texture) || type == typeof(Sprite))
         {
-            ReadImage(node, assign, path);
+            ReadImage(node, type, assign, path);
         }
         else if (IsReference(type))
         {
@@ -277,6 +282,28 @@ internal sealed partial class FileBuilder
         }
 
         Error(node, $"expected a colour ([r, g, b], [r, g, b, a] or \"#RRGGBB\"), found {Describe(node)}", path);
+    }
+
+    /// <summary>Byte colours: "#RRGGBB(AA)" or [r, g, b] / [r, g, b, a] in 0-255.</summary>
+    private void ReadColor32(YamlNode node, Action<object?> assign, string path)
+    {
+        if (node is YamlSequenceNode { Children.Count: 3 or 4 } seq)
+        {
+            var bytes = new byte[] { 255, 255, 255, 255 };
+            for (var i = 0; i < seq.Children.Count; i++)
+            {
+                if (seq.Children[i] is not YamlScalarNode { Value: { } v } || !byte.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out bytes[i]))
+                {
+                    Error(seq.Children[i], $"a Color32 channel is a whole number from 0 to 255, found {Describe(seq.Children[i])}", path);
+                    return;
+                }
+            }
+
+            assign(new Color32(bytes[0], bytes[1], bytes[2], bytes[3]));
+            return;
+        }
+
+        ReadColor(node, c => assign((Color32)(Color)c!), path);
     }
 
     private bool TryKeyframe(YamlNode node, out Keyframe key, string path)

@@ -1,3 +1,4 @@
+using Getaway.Engine.Rendering;
 using StbImageSharp;
 
 namespace Getaway.Engine.Content;
@@ -12,7 +13,7 @@ public sealed class ResourceLibrary
 {
     private readonly object _gate = new();
     private readonly Dictionary<string, string> _texts = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, PixelImage> _images = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Texture2D> _images = new(StringComparer.Ordinal);
 
     public ResourceLibrary(string folder)
     {
@@ -75,8 +76,8 @@ public sealed class ResourceLibrary
         return true;
     }
 
-    /// <summary>A PNG image decoded to RGBA pixels.</summary>
-    public bool TryLoadImage(string name, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out PixelImage? image, out string? error)
+    /// <summary>A PNG image decoded into a CPU texture (rows from the bottom, as textures count them).</summary>
+    public bool TryLoadImage(string name, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out Texture2D? image, out string? error)
     {
         lock (_gate)
         {
@@ -107,7 +108,7 @@ public sealed class ResourceLibrary
     }
 
     /// <summary>Every PNG image directly in the folder <paramref name="folderName"/>, ordered by file name (ordinal).</summary>
-    public bool TryLoadImages(string folderName, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out List<PixelImage>? images, out string? error)
+    public bool TryLoadImages(string folderName, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out List<Texture2D>? images, out string? error)
     {
         images = null;
         if (!TryCheckName(folderName, out error))
@@ -124,7 +125,7 @@ public sealed class ResourceLibrary
 
         var files = Directory.GetFiles(dir, "*.png");
         Array.Sort(files, StringComparer.Ordinal);
-        var list = new List<PixelImage>(files.Length);
+        var list = new List<Texture2D>(files.Length);
         foreach (var file in files)
         {
             var name = folderName.TrimEnd('/') + "/" + Path.GetFileNameWithoutExtension(file);
@@ -141,14 +142,31 @@ public sealed class ResourceLibrary
     }
 
     /// <summary>Decodes a PNG file; used by the validator to check every image of the folder.</summary>
-    internal static bool TryDecode(string name, string path, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out PixelImage? image, out string? error)
+    internal static bool TryDecode(string name, string path, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out Texture2D? image, out string? error)
     {
         image = null;
         try
         {
             var bytes = File.ReadAllBytes(path);
             var result = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha);
-            image = new PixelImage(name, result.Width, result.Height, result.Data);
+            var texture = new Texture2D(result.Width, result.Height) { Name = name };
+
+            // Files store the top row first; textures count rows from the bottom.
+            var pixels = texture.RawPixels;
+            var data = result.Data;
+            for (var y = 0; y < result.Height; y++)
+            {
+                var from = (result.Height - 1 - y) * result.Width * 4;
+                var to = y * result.Width;
+                for (var x = 0; x < result.Width; x++)
+                {
+                    var i = from + (x * 4);
+                    pixels[to + x] = new Color32(data[i], data[i + 1], data[i + 2], data[i + 3]);
+                }
+            }
+
+            texture.Apply();
+            image = texture;
             error = null;
             return true;
         }

@@ -14,11 +14,11 @@ public static class Resources
     public static string[]? LoadLines(string name) =>
         Library(name) is { } lib && Report(lib.TryLoadLines(name, out var lines, out var error), error) ? lines : null;
 
-    public static PixelImage? LoadImage(string name) =>
+    public static Rendering.Texture2D? LoadImage(string name) =>
         Library(name) is { } lib && Report(lib.TryLoadImage(name, out var image, out var error), error) ? image : null;
 
     /// <summary>Every PNG image of a resource folder, ordered by file name.</summary>
-    public static List<PixelImage>? LoadImages(string folder) =>
+    public static List<Rendering.Texture2D>? LoadImages(string folder) =>
         Library(folder) is { } lib && Report(lib.TryLoadImages(folder, out var images, out var error), error) ? images : null;
 
     private static ResourceLibrary? Library(string name)

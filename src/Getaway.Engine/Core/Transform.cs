@@ -32,6 +32,9 @@ public sealed class Transform
     /// <summary>Grows by one whenever this transform's world pose may have changed.</summary>
     public int Version { get; private set; }
 
+    /// <summary>Grows whenever any transform changes, so mirrors (physics) can skip a sync when nothing moved.</summary>
+    internal static int PoseEpoch { get; private set; }
+
     public Transform? Parent => _parent;
 
     public Transform Root => _parent is null ? this : _parent.Root;
@@ -307,6 +310,7 @@ public sealed class Transform
     private void MarkDirty()
     {
         Version++;
+        PoseEpoch++;
 
         // A dirty transform's descendants are dirty too (a child refreshes its parent before itself),
         // and none of them has been read since, so their versions already tell that they moved.

@@ -23,7 +23,7 @@ public sealed class ContentResourceTests
     }
 
     [Fact]
-    public void Png_images_decode_to_rgba_rows_from_the_top_and_folders_list_them_by_name()
+    public void Png_images_decode_to_textures_with_rows_from_the_bottom_and_folders_list_them_by_name()
     {
         using var content = new TestContent();
         var flags = Path.Combine(content.Folder, "resources", "flags");
@@ -35,7 +35,9 @@ public sealed class ContentResourceTests
 
         Assert.True(resources.TryLoadImage("flags/b", out var image, out var error), error);
         Assert.Equal((2, 3), (image.Width, image.Height));
-        Assert.Equal(new Color(100 / 255f, 100 / 255f, 7 / 255f, 1f), image.GetPixel(1, 2));
+        Assert.Equal(new Color32(100, 100, 7, 255), image.GetPixel32(1, 0));
+        Assert.Equal(new Color32(100, 0, 7, 255), image.GetPixel32(1, 2));
+        Assert.Equal("flags/b", image.Name);
         Assert.Same(image, resources.TryLoadImage("flags/b", out var again, out _) ? again : null);
 
         Assert.True(resources.TryLoadImages("flags", out var all, out error), error);
@@ -56,11 +58,13 @@ public sealed class ContentResourceTests
                       text: {text: cities}
                       lines: {text: cities}
                       picture: {image: dot}
+                      sprite: {image: dot}
             """);
         var linker = content.Build("S")[0].GetComponent<Linker>()!;
         Assert.Equal("Lyon\nOslo", linker.text);
         Assert.Equal(new[] { "Lyon", "Oslo" }, linker.lines);
         Assert.Equal((1, 1), (linker.picture!.Width, linker.picture.Height));
+        Assert.Same(linker.picture, linker.sprite!.Texture);
     }
 
     [Theory]

@@ -78,6 +78,8 @@ public sealed class ContentValueTests
 
         Assert.Equal(new Color(0.5f, 0.25f, 1f, 1f), Load("tint: [0.5, 0.25, 1]").tint);
         Assert.Equal(new Color(0f, 0f, 1f, 1f), Load("tint: \"#0000FF\"").tint);
+        Assert.Equal(new Color32(10, 20, 30, 255), Load("pixel: [10, 20, 30]").pixel);
+        Assert.Equal(new Color32(255, 0, 128, 16), Load("pixel: \"#FF008010\"").pixel);
     }
 
     [Fact]

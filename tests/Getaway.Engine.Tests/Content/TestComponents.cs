@@ -53,6 +53,7 @@ public sealed class Everything : Behaviour
     public Vector4 v4;
     public Quaternion turn = Quaternion.Identity;
     public Color tint = Color.White;
+    public Color32 pixel;
     public Curve curve = new();
     public Keyframe key;
     public int[] numbers = Array.Empty<int>();
@@ -98,7 +99,8 @@ public sealed class Linker : Behaviour
     public List<Transform> points = new();
     public string? text;
     public string[]? lines;
-    public Getaway.Engine.Content.PixelImage? picture;
+    public Getaway.Engine.Rendering.Texture2D? picture;
+    public Getaway.Engine.Rendering.Sprite? sprite;
 }
 
 /// <summary>A plain component (no enabled flag).</summary>

@@ -1,0 +1,28 @@
+namespace Getaway.Engine.Stealth;
+
+/// <summary>
+/// Marks what watchers can see. Every marker is kept in one list per runtime, in the order the markers
+/// came to life (their Awake), from then until they are destroyed; markers on deactivated objects stay
+/// listed. Watchers walk <see cref="GetAll"/> and skip markers whose <see cref="visible"/> is clear.
+/// </summary>
+public sealed class VisionTarget : Behaviour
+{
+    private static readonly List<VisionTarget> s_all = new();
+
+    /// <summary>Whether watchers may see or touch this marker.</summary>
+    public bool visible = true;
+
+    static VisionTarget() => Runtime.RegisterStaticReset(static () => s_all.Clear());
+
+    /// <summary>The live markers in creation order. The list is the registry itself: do not keep it across frames that destroy markers, and do not change it.</summary>
+    public static IReadOnlyList<VisionTarget> GetAll()
+    {
+        // Destroyed markers count as gone at once, though their teardown waits for the end of the frame.
+        s_all.RemoveAll(static t => t.IsDestroyed);
+        return s_all;
+    }
+
+    protected internal override void Awake() => s_all.Add(this);
+
+    protected internal override void OnDestroy() => s_all.Remove(this);
+}

@@ -1,0 +1,170 @@
+using Getaway.Engine.Physics;
+using Getaway.Engine.Tests.Support;
+
+namespace Getaway.Engine.Tests.Physics;
+
+public sealed class TriggerTests
+{
+    private const float Step = 0.02f;
+
+    public TriggerTests() => TriggerLog.Journal.Clear();
+
+    private static SceneObject Volume(string name = "Trap", Vector3? at = null)
+    {
+        var o = new SceneObject(name);
+        o.Transform.Position = at ?? Vector3.Zero;
+        var box = o.AddComponent<BoxCollider>();
+        box.Size = new Vector3(2f);
+        box.IsTrigger = true;
+        o.AddComponent<TriggerLog>();
+        return o;
+    }
+
+    private static SceneObject Ball(string name, Vector3 at, bool log = true)
+    {
+        var o = new SceneObject(name);
+        o.Transform.Position = at;
+        o.AddComponent<SphereCollider>().Radius = 0.25f;
+        if (log)
+        {
+            o.AddComponent<TriggerLog>();
+        }
+
+        return o;
+    }
+
+    /// <summary>Runs one frame of exactly one physics step, then returns and clears what was logged.</summary>
+    private static string[] StepFrame(TestRuntime t)
+    {
+        t.Frames(1, Step);
+        var logged = TriggerLog.Journal.ToArray();
+        TriggerLog.Journal.Clear();
+        return logged;
+    }
+
+    [Fact]
+    public void A_collider_moved_through_a_trigger_gets_enter_then_stay_then_exit_on_both_objects()
+    {
+        using var t = TestRuntime.Create();
+        Volume();
+        var ball = Ball("Inmate", new Vector3(0, 0, -3));
+
+        Assert.Empty(StepFrame(t));
+        ball.Transform.Position = new Vector3(0, 0, -0.5f);
+        Assert.Equal(new[] { "Trap.enter:Inmate", "Inmate.enter:Trap" }, StepFrame(t));
+        ball.Transform.Position = new Vector3(0, 0, 0.5f);
+        Assert.Equal(new[] { "Trap.stay:Inmate", "Inmate.stay:Trap" }, StepFrame(t));
+        Assert.Equal(new[] { "Trap.stay:Inmate", "Inmate.stay:Trap" }, StepFrame(t));
+        ball.Transform.Position = new Vector3(0, 0, 3);
+        Assert.Equal(new[] { "Trap.exit:Inmate", "Inmate.exit:Trap" }, StepFrame(t));
+        Assert.Empty(StepFrame(t));
+    }
+
+    [Fact]
+    public void Trigger_steps_run_in_each_physics_step_of_a_frame()
+    {
+        using var t = TestRuntime.Create();
+        Volume();
+        Ball("Inmate", new Vector3(0, 0, 0.5f));
+
+        t.Frames(1, 0.05f); // two physics steps
+        Assert.Equal(new[] { "Trap.enter:Inmate", "Inmate.enter:Trap", "Trap.stay:Inmate", "Inmate.stay:Trap" }, TriggerLog.Journal);
+    }
+
+    [Theory]
+    [InlineData("destroy")]
+    [InlineData("disable collider")]
+    [InlineData("deactivate")]
+    public void A_collider_that_leaves_the_world_inside_a_trigger_gives_the_trigger_an_exit(string how)
+    {
+        using var t = TestRuntime.Create();
+        Volume();
+        var ball = Ball("Inmate", new Vector3(0, 0, 0.5f), log: false);
+        Assert.Equal(new[] { "Trap.enter:Inmate" }, StepFrame(t));
+
+        switch (how)
+        {
+            case "destroy": EngineObject.Destroy(ball); break;
+            case "disable collider": ball.GetComponent<SphereCollider>()!.Enabled = false; break;
+            default: ball.SetActive(false); break;
+        }
+
+        Assert.Equal(new[] { "Trap.exit:Inmate" }, StepFrame(t));
+        Assert.Empty(StepFrame(t));
+    }
+
+    [Fact]
+    public void A_collider_that_comes_back_enters_again()
+    {
+        using var t = TestRuntime.Create();
+        Volume();
+        var ball = Ball("Inmate", new Vector3(0, 0, 0.5f), log: false);
+        StepFrame(t);
+        ball.SetActive(false);
+        StepFrame(t);
+
+        ball.SetActive(true);
+        Assert.Equal(new[] { "Trap.enter:Inmate" }, StepFrame(t));
+    }
+
+    [Fact]
+    public void A_trigger_created_around_a_collider_enters_at_the_next_step()
+    {
+        using var t = TestRuntime.Create();
+        Ball("Inmate", Vector3.Zero, log: false);
+        StepFrame(t);
+
+        Volume();
+        Assert.Equal(new[] { "Trap.enter:Inmate" }, StepFrame(t));
+    }
+
+    [Fact]
+    public void Two_triggers_that_overlap_report_one_pair()
+    {
+        using var t = TestRuntime.Create();
+        Volume("A");
+        Volume("B", new Vector3(1f, 0, 0));
+
+        Assert.Equal(new[] { "A.enter:B", "B.enter:A" }, StepFrame(t));
+    }
+
+    [Fact]
+    public void Solid_colliders_that_overlap_report_nothing()
+    {
+        using var t = TestRuntime.Create();
+        Ball("A", Vector3.Zero);
+        Ball("B", new Vector3(0.1f, 0, 0));
+
+        Assert.Empty(StepFrame(t));
+    }
+
+    [Fact]
+    public void A_trigger_does_not_push_a_dynamic_body()
+    {
+        using var t = TestRuntime.Create();
+        var volume = Volume();
+        volume.Transform.LocalScale = new Vector3(10f, 1f, 10f);
+        var ball = Ball("Falling", new Vector3(0, 3, 0), log: false);
+        ball.AddComponent<Rigidbody>();
+
+        t.Frames(100, Step);
+        Assert.True(ball.Transform.Position.Y < -10f, $"fell to {ball.Transform.Position.Y}");
+    }
+
+    [Fact]
+    public void A_throwing_trigger_step_is_logged_and_the_others_still_run()
+    {
+        using var t = TestRuntime.Create();
+        var trap = Volume();
+        trap.AddComponent<Thrower>();
+        Ball("Inmate", Vector3.Zero, log: false);
+
+        Assert.Equal(new[] { "Trap.enter:Inmate" }, StepFrame(t));
+        Assert.Contains(t.Runtime.Log.Recent, e => e.Message.Contains("OnTriggerEnter failed"));
+    }
+
+    private sealed class Thrower : Behaviour
+    {
+        protected internal override void OnTriggerEnter(Collider other) => throw new InvalidOperationException("boom");
+    }
+}
