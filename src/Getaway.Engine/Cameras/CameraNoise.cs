@@ -6,16 +6,16 @@ namespace Getaway.Engine.Cameras;
 /// Procedural shake of the <see cref="VirtualCamera"/> on the same object: smooth offsets of position
 /// (scene units) and rotation (degrees) whose size is the profile amplitudes times
 /// <see cref="AmplitudeGain"/> and whose pace is <see cref="BaseFrequency"/> times
-/// <see cref="FrequencyGain"/>. Gains of 0 silence it. The motion is a fixed sum of waves, so it never
+/// <see cref="FrequencyGain"/>. Gains of 0 silence it, and it starts silent: shakes raise the gains. The motion is a fixed sum of waves, so it never
 /// draws from the shared random generator and runs the same in every run.
 /// </summary>
 public sealed class CameraNoise : Behaviour
 {
     /// <summary>Multiplies the profile's amplitudes; 0 is still.</summary>
-    public float AmplitudeGain = 1f;
+    public float AmplitudeGain;
 
     /// <summary>Multiplies the profile's pace; 0 freezes the offset where it is.</summary>
-    public float FrequencyGain = 1f;
+    public float FrequencyGain;
 
     /// <summary>Largest position offset on each camera axis at gain 1, scene units.</summary>
     public Vector3 PositionAmplitude = new(1f, 1f, 0.5f);
