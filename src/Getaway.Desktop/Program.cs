@@ -41,6 +41,11 @@ internal static class Program
             return 1;
         }
 
+        if (options.Validate)
+        {
+            return GameContent.Validate(options, stdout);
+        }
+
         GameSession session;
         try
         {

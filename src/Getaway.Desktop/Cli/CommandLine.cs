@@ -40,6 +40,8 @@ internal static class CommandLine
         private readonly Option<bool> _dev = new("--dev") { Description = "Development aids on (also GETAWAY_DEV=1)" };
         private readonly Option<string?> _input = new("--input") { Description = "Scripted input, one action a line: at T hold X Y | at T move X Y | at T release | at T key NAME", HelpName = "FILE" };
         private readonly Option<bool> _summary = new("--summary") { Description = "At exit, print one line of JSON about the run on stdout" };
+        private readonly Option<bool> _validate = new("--validate") { Description = "Check every content file, print every error, exit 1 when there is any" };
+        private readonly Option<string?> _content = new("--content") { Description = "Content folder to run or check (default: ./content, else the one beside the executable)", HelpName = "DIR" };
 
         public Definitions()
         {
@@ -59,7 +61,7 @@ internal static class CommandLine
         public RootCommand Command() =>
             new("Getaway: lead the inmates out of the prison, between the sweeps of the guards' view cones.")
             {
-                _headless, _frames, _scene, _dataDir, _seed, _dev, _input, _summary,
+                _headless, _frames, _scene, _dataDir, _seed, _dev, _input, _summary, _validate, _content,
             };
 
         public LaunchOptions Bind(ParseResult r, Func<string, string?> environment) => new()
@@ -72,6 +74,8 @@ internal static class CommandLine
             Development = r.GetValue(_dev) || environment("GETAWAY_DEV") == "1",
             InputFile = r.GetValue(_input),
             Summary = r.GetValue(_summary),
+            Validate = r.GetValue(_validate),
+            ContentDirectory = r.GetValue(_content),
         };
     }
 }

@@ -25,4 +25,10 @@ internal sealed record LaunchOptions
 
     /// <summary>Print one JSON line about the run on stdout at exit.</summary>
     public bool Summary { get; init; }
+
+    /// <summary>Check every content file, print every error and exit (1 when there is any) instead of running.</summary>
+    public bool Validate { get; init; }
+
+    /// <summary>Content folder to run or check; null is ./content when it exists, else the copy beside the executable.</summary>
+    public string? ContentDirectory { get; init; }
 }

@@ -9,7 +9,7 @@ public sealed partial class Runtime
 
     /// <summary>
     /// Runs one frame, in this order:
-    /// input poll; physics steps of 0.02 s (FixedUpdate, the physics step, trigger events); Start of new
+    /// input poll; modules' pointer handling (UI); physics steps of 0.02 s (FixedUpdate, the physics step, trigger events); Start of new
     /// behaviours; Update; due scheduled calls; routines; tweens; LateUpdate; camera brain; debug overlay;
     /// end-of-frame destroys and scene loads.
     /// </summary>
@@ -20,6 +20,10 @@ public sealed partial class Runtime
 
         Input.BeginFrame();
         InputSource?.Poll(Input, Clock);
+        foreach (var m in _modules)
+        {
+            m.AfterInputPoll();
+        }
 
         _fixedAccumulator += dt;
         var steps = 0;

@@ -14,6 +14,11 @@ public abstract class RuntimeModule
     {
     }
 
+    /// <summary>Right after the input poll, before the physics steps and Update: the UI takes the pointer here.</summary>
+    protected internal virtual void AfterInputPoll()
+    {
+    }
+
     /// <summary>In each physics step, after every FixedUpdate.</summary>
     protected internal virtual void FixedStep(float step)
     {

@@ -1,0 +1,138 @@
+using System.Numerics;
+using Getaway.Engine;
+using Getaway.Engine.UI;
+using Raylib_cs;
+using EngineColor = Getaway.Engine.Color;
+using RayColor = Raylib_cs.Color;
+
+namespace Getaway.Desktop.UI;
+
+/// <summary>
+/// Draws the interface over the 3D picture: every canvas's graphics in the UI model's drawing order,
+/// then the debug overlay's commands on top. Call <see cref="Draw"/> between BeginDrawing and
+/// EndDrawing, after the 3D pass, with the window open. Nothing is allocated per frame.
+/// </summary>
+public sealed class UIPass : IDisposable
+{
+    private static readonly RayColor ButtonFill = new(64, 64, 64, 220);
+    private static readonly RayColor ButtonHover = new(84, 84, 84, 230);
+    private static readonly RayColor ButtonPressed = new(36, 36, 36, 240);
+    private static readonly RayColor Outline = new(200, 200, 200, 200);
+    private static readonly RayColor Track = new(40, 40, 40, 200);
+    private static readonly RayColor Thumb = new(220, 220, 220, 255);
+
+    private readonly UIFonts _fonts;
+    private readonly TextDrawer _text;
+
+    public UIPass()
+    {
+        _fonts = UIFonts.Load();
+        _text = new TextDrawer(_fonts);
+    }
+
+    /// <summary>The font file the text uses; null when the built-in font stands in.</summary>
+    public string? FontPath => _fonts.Path;
+
+    /// <summary>Draws the current frame's interface and overlay of <paramref name="runtime"/>.</summary>
+    public void Draw(Runtime runtime)
+    {
+        var screenHeight = runtime.ScreenHeight;
+        if (runtime.FindModule<UISystem>() is { } ui)
+        {
+            ui.Layout();
+            var caretFor = ui.Focused?.TextComponent;
+            foreach (var item in ui.DrawList)
+            {
+                DrawItem(item, screenHeight, caretFor);
+            }
+        }
+
+        if (runtime.FindModule<DebugOverlaySystem>() is { } overlay)
+        {
+            foreach (var command in overlay.Commands)
+            {
+                DrawCommand(command);
+            }
+        }
+    }
+
+    public void Dispose() => _fonts.Dispose();
+
+    private void DrawItem(in UIDrawItem item, int screenHeight, Text? caretFor)
+    {
+        var color = ToRay(item.Graphic.DrawColor(item.GroupAlpha));
+        if (color.A == 0 && item.Graphic != caretFor)
+        {
+            return;
+        }
+
+        var layout = item.Layout;
+        var scale = layout.ScreenScale;
+        var pivot = layout.PivotOnScreen;
+
+        // From here on: pixels, y down, origin at the element's pivot.
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(pivot.X, screenHeight - pivot.Y, 0f);
+        var rotation = layout.ScreenRotation;
+        if (rotation != 0f)
+        {
+            Rlgl.Rotatef(-rotation, 0f, 0f, 1f);
+        }
+
+        var box = new Rectangle(layout.Min.X * scale.X, -(layout.Min.Y + layout.Size.Y) * scale.Y, layout.Size.X * scale.X, layout.Size.Y * scale.Y);
+        switch (item.Graphic)
+        {
+            case Text text:
+                var caret = _text.Draw(text.Value, box.X, box.Y, box.Width, box.Height, text.FontSize * scale.Y, text.Alignment, text.Wrap, color);
+                if (text == caretFor && ((long)(Raylib.GetTime() * 2.0) & 1) == 0)
+                {
+                    var c = text.Color.ToVector4();
+                    Raylib.DrawRectangleRec(new Rectangle(caret.X + 1f, caret.Y, MathF.Max(2f, text.FontSize * scale.Y * 0.08f), text.FontSize * scale.Y), ToRay(new EngineColor(c.X, c.Y, c.Z, item.GroupAlpha)));
+                }
+
+                break;
+            default:
+                Raylib.DrawRectangleRec(box, color);
+                break;
+        }
+
+        Rlgl.PopMatrix();
+    }
+
+    private void DrawCommand(in DebugCommand c)
+    {
+        var rect = new Rectangle(c.X, c.Y, c.Width, c.Height);
+        switch (c.Kind)
+        {
+            case DebugCommandKind.Box:
+                Raylib.DrawRectangleRec(rect, ToRay(c.Color));
+                if (c.Text is { } boxText)
+                {
+                    _text.Draw(boxText, c.X, c.Y, c.Width, c.Height, c.FontSize, TextAnchor.MiddleCenter, true, RayColor.White);
+                }
+
+                break;
+            case DebugCommandKind.Label:
+                _text.Draw(c.Text ?? string.Empty, c.X, c.Y, c.Width, c.Height, c.FontSize, c.Alignment, true, ToRay(c.Color));
+                break;
+            case DebugCommandKind.Button:
+                Raylib.DrawRectangleRec(rect, c.Pressed ? ButtonPressed : c.Hovered ? ButtonHover : ButtonFill);
+                Raylib.DrawRectangleLinesEx(rect, 1f, Outline);
+                _text.Draw(c.Text ?? string.Empty, c.X, c.Y, c.Width, c.Height, c.FontSize, TextAnchor.MiddleCenter, false, ToRay(c.Color));
+                break;
+            case DebugCommandKind.Slider:
+                var trackHeight = MathF.Max(2f, c.Height * 0.25f);
+                Raylib.DrawRectangleRec(new Rectangle(c.X, c.Y + ((c.Height - trackHeight) * 0.5f), c.Width, trackHeight), Track);
+                var thumbWidth = MathF.Max(8f, c.Height * 0.6f);
+                var thumbX = c.X + ((c.Width - thumbWidth) * c.Fraction);
+                Raylib.DrawRectangleRec(new Rectangle(thumbX, c.Y, thumbWidth, c.Height), c.Pressed ? ButtonHover : Thumb);
+                break;
+        }
+    }
+
+    internal static RayColor ToRay(EngineColor color)
+    {
+        var v = Vector4.Clamp(color.ToVector4(), Vector4.Zero, Vector4.One) * 255f;
+        return new RayColor((byte)(v.X + 0.5f), (byte)(v.Y + 0.5f), (byte)(v.Z + 0.5f), (byte)(v.W + 0.5f));
+    }
+}
