@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Reflection;
 using System.Runtime.CompilerServices;
+using Getaway.Engine.Physics;
 using Getaway.Engine.Rendering;
 using YamlDotNet.RepresentationModel;
 
@@ -119,6 +120,10 @@ internal sealed partial class FileBuilder
         else if (type == typeof(Color32))
         {
             ReadColor32(node, assign, path);
+        }
+        else if (type == typeof(LayerMask) && node is not YamlMappingNode)
+        {
+            ReadLayerMask(node, assign, path);
         }
         else if (type == typeof(Keyframe) && node is YamlSequenceNode)
         {
@@ -304,6 +309,45 @@ internal sealed partial class FileBuilder
         }
 
         ReadColor(node, c => assign((Color32)(Color)c!), path);
+    }
+
+    /// <summary>A layer mask: its number (-1 for every layer) or a list of layer names and numbers.</summary>
+    private void ReadLayerMask(YamlNode node, Action<object?> assign, string path)
+    {
+        if (node is YamlScalarNode { Value: { } text })
+        {
+            if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var bits))
+            {
+                assign(new LayerMask(bits));
+            }
+            else
+            {
+                Error(node, $"a layer mask is a number or a list of layer names, found {Describe(node)}", path);
+            }
+
+            return;
+        }
+
+        var mask = 0;
+        foreach (var item in Items(node, "a layer mask is a number or a list of layer names", path))
+        {
+            if (item is not YamlScalarNode { Value: { } name })
+            {
+                Error(item, $"expected a layer name, found {Describe(item)}", path);
+                return;
+            }
+
+            var layer = int.TryParse(name, NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : LayerTable.NameToLayer(name);
+            if (layer is < 0 or >= 32)
+            {
+                Error(item, $"unknown layer \"{name}\"", path);
+                return;
+            }
+
+            mask |= 1 << layer;
+        }
+
+        assign(new LayerMask(mask));
     }
 
     private bool TryKeyframe(YamlNode node, out Keyframe key, string path)

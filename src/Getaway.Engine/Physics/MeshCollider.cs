@@ -1,20 +1,26 @@
 using System.Numerics;
 using Getaway.Engine.Physics.Shapes;
+using Getaway.Engine.Rendering;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
 namespace Getaway.Engine.Physics;
 
 /// <summary>
-/// A triangle surface: <see cref="Vertices"/> in the object's own space and <see cref="Triangles"/>,
-/// three vertex indices per triangle. Scaled with the object. Degenerate triangles are skipped. Meant
-/// for static level geometry; after changing the arrays' contents in place call <see cref="MarkChanged"/>.
+/// A triangle surface: the triangles of <see cref="SharedMesh"/> when one is set, else
+/// <see cref="Vertices"/> in the object's own space with <see cref="Triangles"/>, three vertex indices per
+/// triangle. Scaled with the object; degenerate triangles and out-of-range indices are skipped. Meant
+/// for static level geometry. A mesh's changes are followed through its version; after changing the
+/// plain arrays in place call <see cref="MarkChanged"/>.
 /// </summary>
 public sealed class MeshCollider : Collider
 {
+    public Mesh? SharedMesh;
     public Vector3[]? Vertices;
     public int[]? Triangles;
 
+    private Mesh? _builtMesh;
+    private int _builtMeshVersion;
     private Vector3[]? _builtVertices;
     private int[]? _builtTriangles;
     private bool _changed;
@@ -30,10 +36,17 @@ public sealed class MeshCollider : Collider
     /// <summary>Rebuilds the surface at the next sync after its arrays were edited in place.</summary>
     public void MarkChanged() => _changed = true;
 
-    internal override bool SettingsChanged() => _changed || !ReferenceEquals(Vertices, _builtVertices) || !ReferenceEquals(Triangles, _builtTriangles);
+    internal override bool SettingsChanged() =>
+        _changed
+        || !ReferenceEquals(SharedMesh, _builtMesh)
+        || (SharedMesh is not null && SharedMesh.Version != _builtMeshVersion)
+        || !ReferenceEquals(Vertices, _builtVertices)
+        || !ReferenceEquals(Triangles, _builtTriangles);
 
     internal override void RecordSettings()
     {
+        _builtMesh = SharedMesh;
+        _builtMeshVersion = SharedMesh?.Version ?? 0;
         _builtVertices = Vertices;
         _builtTriangles = Triangles;
         _changed = false;
@@ -43,7 +56,9 @@ public sealed class MeshCollider : Collider
 
     internal override void BuildShapes(in ShapePose pose, List<RigidBodyShape> into)
     {
-        if (Vertices is not { Length: > 0 } vertices || Triangles is not { Length: >= 3 } triangles)
+        var vertices = SharedMesh?.Vertices ?? Vertices;
+        var triangles = SharedMesh?.Triangles ?? Triangles;
+        if (vertices is not { Length: > 0 } || triangles is not { Length: >= 3 })
         {
             return;
         }

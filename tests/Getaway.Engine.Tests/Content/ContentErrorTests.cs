@@ -30,6 +30,7 @@ public sealed class ContentErrorTests
     [InlineData("duplicate key", "objects:\n  - name: A\n    name: B\n", 3, "name: B", "malformed YAML", null)]
     [InlineData("aliases refused", "objects:\n  - &a {name: A}\n  - *a\n", 2, "&a", "anchors and aliases are not supported", null)]
     [InlineData("unknown object key", "objects:\n  - name: A\n    colour: red\n", 3, "colour", "unknown key \"colour\" on an object", null)]
+    [InlineData("unknown layer in a mask", "objects:\n  - name: A\n    components: [{type: Everything, fields: {mask: [Default, Sky]}}]\n", 3, "Sky", "unknown layer \"Sky\"", "A")]
     [InlineData("unknown layer", "objects:\n  - name: A\n    layer: Sky\n", 3, "Sky", "unknown layer \"Sky\"", "A")]
     [InlineData("overrides without a template", "objects:\n  - name: A\n    overrides: []\n", 3, "[]", "applies to template instances only", "A")]
     [InlineData("a scene that is not a mapping", "- name: A\n", 1, "- name", "a scene file is a mapping", null)]

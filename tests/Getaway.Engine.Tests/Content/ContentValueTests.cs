@@ -60,6 +60,16 @@ public sealed class ContentValueTests
         Assert.Equal(Color.White, e.tint);
     }
 
+    [Theory]
+    [InlineData("-1", -1)]
+    [InlineData("5", 5)]
+    [InlineData("[Default, Ignore Raycast, RecordLayer]", 1 | 4 | 256)]
+    [InlineData("[3]", 8)]
+    [InlineData("[]", 0)]
+    [InlineData("{Value: 6}", 6)]
+    public void Layer_masks_read_from_a_number_or_layer_names(string yaml, int expected) =>
+        Assert.Equal(expected, Load("mask: " + yaml).mask.Value);
+
     [Fact]
     public void Vectors_rotations_and_colours_read_from_lists_and_hex()
     {

@@ -54,6 +54,7 @@ public sealed class Everything : Behaviour
     public Quaternion turn = Quaternion.Identity;
     public Color tint = Color.White;
     public Color32 pixel;
+    public Getaway.Engine.Physics.LayerMask mask;
     public Curve curve = new();
     public Keyframe key;
     public int[] numbers = Array.Empty<int>();
