@@ -61,6 +61,9 @@ internal sealed class UIPass : IOverlayPass
                 DrawCommand(command);
             }
         }
+
+        // Hand the batched quads to the card now, so a screenshot taken before the frame ends shows them.
+        Rlgl.DrawRenderBatchActive();
     }
 
     public void Dispose()
@@ -129,8 +132,11 @@ internal sealed class UIPass : IOverlayPass
             box = new Rectangle(box.X + ((box.Width - w) * 0.5f), box.Y + ((box.Height - h) * 0.5f), w, h);
         }
 
-        // Engine pictures go to the card bottom row first, so the source is read upside down (negative height).
-        var source = new Rectangle(r.X, r.Y, r.Width, -r.Height);
+        // Engine pictures go to the card bottom row first, so the source is read upside down (negative
+        // height). Smooth sampling of a repeating texture would blend in the opposite edge: stay half a
+        // texel inside.
+        var inset = sprite.Texture.Smooth && r.Width > 1f && r.Height > 1f ? 0.5f : 0f;
+        var source = new Rectangle(r.X + inset, r.Y + inset, r.Width - (2f * inset), -(r.Height - (2f * inset)));
         Raylib.DrawTexturePro(_textures.Get(sprite.Texture), source, box, Vector2.Zero, 0f, color);
     }
 
