@@ -45,6 +45,7 @@ internal static class CommandLine
         private readonly Option<string?> _screenshot = new("--screenshot") { Description = "Write a PNG of the window to FILE", HelpName = "FILE" };
         private readonly Option<int?> _screenshotFrame = new("--screenshot-frame") { Description = "Take the screenshot after frame N (default: the last of --frames, else the end of the run)", HelpName = "N" };
         private readonly Option<bool> _frameStats = new("--frame-stats") { Description = "At exit, print the frame-time median and 99th percentile and the GC allocations per frame" };
+        private readonly Option<string?> _remoteConfig = new("--remote-config") { Description = "Remote configuration: an http(s) URL or a JSON file (default: remote_config.json in the data folder, else in content/)", HelpName = "URL|FILE" };
 
         public Definitions()
         {
@@ -64,7 +65,7 @@ internal static class CommandLine
         public RootCommand Command() =>
             new("Getaway: lead the inmates out of the prison, between the sweeps of the guards' view cones.")
             {
-                _headless, _frames, _scene, _dataDir, _seed, _dev, _input, _summary, _validate, _content, _screenshot, _screenshotFrame, _frameStats,
+                _headless, _frames, _scene, _dataDir, _seed, _dev, _input, _summary, _validate, _content, _screenshot, _screenshotFrame, _frameStats, _remoteConfig,
             };
 
         public LaunchOptions Bind(ParseResult r, Func<string, string?> environment) => new()
@@ -82,6 +83,7 @@ internal static class CommandLine
             Screenshot = r.GetValue(_screenshot),
             ScreenshotFrame = r.GetValue(_screenshotFrame),
             FrameStats = r.GetValue(_frameStats),
+            RemoteConfig = r.GetValue(_remoteConfig),
         };
     }
 }

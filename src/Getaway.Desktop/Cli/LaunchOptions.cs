@@ -40,4 +40,7 @@ internal sealed record LaunchOptions
 
     /// <summary>Print frame-time and allocation figures at exit (windowed runs).</summary>
     public bool FrameStats { get; init; }
+
+    /// <summary>Remote configuration source, a URL or a file; null looks for the default file.</summary>
+    public string? RemoteConfig { get; init; }
 }

@@ -1,7 +1,7 @@
 using Getaway.Engine;
 using Getaway.Engine.Services;
 using Getaway.Game.Core;
-using Getaway.Game.Tests.Leveling;
+using Getaway.Game.Tests.UI;
 using Xunit;
 
 namespace Getaway.Game.Tests.Core;
@@ -131,7 +131,7 @@ public sealed class RemoteTests
         {
             var remote = MonoSingleton<Remote>.Instance!;
             var raised = 0;
-            remote.OnRemoteFetched += () => raised++;
+            remote.OnRemoteFetched!.AddListener(() => raised++);
             rt.Frames(2);
             Assert.False(remote.IsLevelBanned(4));
 
