@@ -87,6 +87,18 @@ public sealed class TweenTests
     }
 
     [Fact]
+    public void Axis_scales_tween_one_axis_each_and_leave_the_others_alone()
+    {
+        var (rt, t) = World();
+        using var _ = rt;
+        t.LocalScale = new Vector3(1f, 1f, 5f);
+        t.ScaleXTo(2f, 0.5f);
+        t.ScaleYTo(0f, 0.25f).SetEase(Ease.Linear);
+        rt.Frames(30);
+        Assert.Equal(new Vector3(2f, 0f, 5f), t.LocalScale);
+    }
+
+    [Fact]
     public void A_zero_duration_tween_lands_on_its_first_frame()
     {
         var (rt, t) = World();
