@@ -195,6 +195,28 @@ public sealed class TweenTests
         Assert.Equal(0, done);
     }
 
+    private sealed class TweensOnDestroy : Behaviour
+    {
+        public static bool Fired;
+
+        protected internal override void OnDestroy() => Tweens.Delay(0.1f).OnComplete(() => Fired = true);
+    }
+
+    [Fact]
+    public void A_tween_started_while_the_old_scene_is_torn_down_dies_with_it()
+    {
+        var source = new CodeSceneSource()
+            .Add("A", () => { var o = SceneObject.CreateDetached("Leaving"); o.AddComponent<TweensOnDestroy>(); return new[] { o }; })
+            .Add("B", () => Array.Empty<SceneObject>());
+        using var rt = TestRuntime.Create(source: source);
+        TweensOnDestroy.Fired = false;
+        rt.Frames(1);
+        Scenes.LoadScene("B");
+        rt.Frames(30);
+        Assert.False(TweensOnDestroy.Fired);
+        Assert.Equal(0, Tweens.Manager.RunningCount);
+    }
+
     [Fact]
     public void A_tween_of_an_object_that_survives_loads_keeps_running()
     {
