@@ -29,6 +29,8 @@ internal static class SmokeScene
         sun.AddComponent<Light>().Intensity = 0.9f;
         yield return sun;
 
+        yield return Projector();
+
         var settings = SceneObject.CreateDetached("Render Settings");
         settings.AddComponent<RenderSettings>().Fog = true;
         yield return settings;
@@ -64,6 +66,32 @@ internal static class SmokeScene
         yield return sparks;
 
         yield return ViewBand(guard.Transform.Position + new Vector3(0f, 0.05f, 0f), guard.Transform.Rotation);
+    }
+
+    /// <summary>A spot light projecting a checker mask onto the floor, as the projector simulation does.</summary>
+    private static SceneObject Projector()
+    {
+        var mask = new Texture2D(8, 8, TextureFormat.R8) { Smooth = false, WrapMode = TextureWrapMode.Clamp };
+        for (var y = 0; y < 8; y++)
+        {
+            for (var x = 0; x < 8; x++)
+            {
+                mask.SetPixel(x, y, ((x + y) & 1) == 0 ? Color.White : Color.Black);
+            }
+        }
+
+        mask.Apply();
+        var o = SceneObject.CreateDetached("Projector");
+        o.Transform.Position = new Vector3(-2f, 5f, -3f);
+        o.Transform.Rotation = Rotations.Euler(90f, 0f, 0f);
+        var light = o.AddComponent<Light>();
+        light.Type = LightType.Spot;
+        light.SpotAngle = 40f;
+        light.Range = 12f;
+        light.Intensity = 1.2f;
+        light.Color = new Color(0.6f, 0.8f, 1f, 1f);
+        light.Cookie = mask;
+        return o;
     }
 
     private static SceneObject Shape(string name, PrimitiveType type, Material material, Vector3 position, Vector3 scale)
