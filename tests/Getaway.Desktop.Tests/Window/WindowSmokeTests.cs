@@ -15,10 +15,10 @@ public sealed class WindowSmokeTests
         return Path.Combine(dir, name);
     }
 
-    private static ImageResult RunWindow(ISceneSource scenes, string scene, int frames, string shot, TextWriter log, Action<GameSession>? setUp = null, bool expectFailure = false, bool untilQuit = false)
+    private static ImageResult RunWindow(ISceneSource scenes, string scene, int frames, string shot, TextWriter log, Action<GameSession>? setUp = null, bool expectFailure = false, bool untilQuit = false, bool development = false)
     {
         File.Delete(shot);
-        var options = new LaunchOptions { Frames = frames, Scene = scene, DataDirectory = Path.Combine(Path.GetTempPath(), "getaway-smoke", "data") };
+        var options = new LaunchOptions { Frames = frames, Scene = scene, Development = development, DataDirectory = Path.Combine(Path.GetTempPath(), "getaway-smoke", "data") };
         using var session = GameSession.Start(options, scenes, log, _ => null);
         setUp?.Invoke(session);
         var host = new WindowHost(session, new WindowOptions { ScreenshotFile = shot, FrameStats = true }, log, log) { FrameBudget = frames };
@@ -49,7 +49,14 @@ public sealed class WindowSmokeTests
     public void The_window_shows_a_lit_scene_with_characters_in_its_screenshot()
     {
         using var log = new StringWriter();
-        var image = RunWindow(SmokeScene.Source(), SmokeScene.Name, 40, ShotPath("scene.png"), log);
+        var image = RunWindow(
+            SmokeScene.Source(),
+            SmokeScene.Name,
+            40,
+            ShotPath("scene.png"),
+            log,
+            _ => FrameHook.Add().EveryFrame = () => Getaway.Engine.Rendering.DebugDraw.Line(new Vector3(-4, 0.1f, -4), new Vector3(4, 0.1f, -4), new Color(1f, 0f, 1f, 1f)),
+            development: true);
 
         File.WriteAllText(ShotPath("scene-log.txt"), log.ToString());
         Assert.Equal(540, image.Width);
@@ -57,6 +64,7 @@ public sealed class WindowSmokeTests
 
         var colours = new HashSet<int>();
         var orange = 0;
+        var magenta = 0;
         var background = 0;
         var data = image.Data;
         for (var i = 0; i < data.Length; i += 4)
@@ -70,6 +78,7 @@ public sealed class WindowSmokeTests
                 orange++;
             }
 
+            magenta += r > 200 && g < 60 && b > 200 ? 1 : 0;
             if (Math.Abs(r - 140) < 3 && Math.Abs(g - 179) < 3 && Math.Abs(b - 217) < 3)
             {
                 background++;
@@ -77,6 +86,10 @@ public sealed class WindowSmokeTests
         }
 
         Assert.True(colours.Count > 50, $"the picture has {colours.Count} colours: it looks blank");
+        var feed = SmokeScene.Feed!;
+        Assert.True(feed.ReadBackVersion > 0, "the monitor camera's picture was read back");
+        Assert.True(feed.Pixels.Distinct().Count() > 10, "the monitor camera drew the scene into its target");
+        Assert.True(magenta > 100, $"only {magenta} pixels of the debug line");
         Assert.True(orange > 200, $"only {orange} pixels show the inmates' clothes");
         Assert.True(background < data.Length / 4 / 2, "the background covers most of the window: the floor is missing");
     }
