@@ -152,7 +152,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         SetFrameUniforms(world, cam);
 
-        DrawOpaque(world, cam, worldToCamera);
+        DrawOpaque(world, cam, worldToCamera, ViewVolume.Of(cam, worldToCamera, (float)w / h));
         DrawBlended(cam);
         ParticleDrawer.Draw(cam);
         if (runtime.Options.Development)
@@ -255,14 +255,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _shader.SetLocalLights(locals, _localPos, _localColor, _localDir, _localRight, _localUp, cookieOn);
     }
 
-    private void DrawOpaque(RenderWorld world, Camera cam, Matrix4x4 worldToCamera)
+    private void DrawOpaque(RenderWorld world, Camera cam, Matrix4x4 worldToCamera, ViewVolume view)
     {
         _blendedCount = 0;
         var renderers = world.Renderers;
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (!r.IsActiveAndEnabled || (cam.CullingMask & (1 << r.SceneObject.Layer)) == 0)
+            if (!r.IsActiveAndEnabled || (cam.CullingMask & (1 << r.SceneObject.Layer)) == 0 || !view.MaySee(r.Bounds))
             {
                 continue;
             }
