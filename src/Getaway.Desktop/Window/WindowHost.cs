@@ -43,6 +43,12 @@ internal sealed class WindowHost
     /// <summary>Opens the window and runs until the end; false when no window could be opened.</summary>
     public bool Run()
     {
+        if (DisplayProbe.Problem() is { } problem)
+        {
+            _stderr.WriteLine($"Getaway: no window could be opened ({problem}); use --headless to run without one");
+            return false;
+        }
+
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow);
         Raylib.InitWindow(_options.Width, _options.Height, "Getaway");
