@@ -126,6 +126,7 @@ internal sealed class WindowHost
             runtime.ScreenHeight = height;
             ApplyFrameRate(runtime.Clock.TargetFrameRate);
 
+            var workStart = clock.Elapsed.TotalMilliseconds;
             var allocStart = GC.GetAllocatedBytesForCurrentThread();
             var dt = Raylib.GetFrameTime();
             if (!Failed)
@@ -149,10 +150,13 @@ internal sealed class WindowHost
                 TakeScreenshot(file);
             }
 
+            // Everything up to the buffer swap is work; EndDrawing also waits for the frame's turn.
+            Rlgl.DrawRenderBatchActive();
+            var workEnd = clock.Elapsed.TotalMilliseconds;
             Raylib.EndDrawing();
 
             var now = clock.Elapsed.TotalMilliseconds;
-            _stats?.Record(now - last, GC.GetAllocatedBytesForCurrentThread() - allocStart, renderBytes);
+            _stats?.Record(now - last, workEnd - workStart, GC.GetAllocatedBytesForCurrentThread() - allocStart, renderBytes);
             last = now;
         }
 

@@ -21,12 +21,12 @@ public sealed class FrameStatsTests
         var stats = new FrameStats();
         for (var i = 0; i < 30; i++)
         {
-            stats.Record(500, 100_000, 100_000);
+            stats.Record(500, 400, 100_000, 100_000);
         }
 
         for (var i = 0; i < 100; i++)
         {
-            stats.Record(16, 10, 0);
+            stats.Record(16, 5, 10, 0);
         }
 
         var report = stats.Report();
