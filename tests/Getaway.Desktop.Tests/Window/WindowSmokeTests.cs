@@ -194,4 +194,37 @@ public sealed class WindowSmokeTests
 
         Assert.True(red > image.Width * image.Height / 2, $"{red} pixels of the error screen");
     }
+
+    [DisplayFact]
+    public void F11_fills_the_display_with_the_game()
+    {
+        using var log = new StringWriter();
+        var seen = new List<(int W, int H)>();
+        Process? key = null;
+        var image = RunWindow(
+            SmokeScene.Source(),
+            SmokeScene.Name,
+            600,
+            ShotPath("fullscreen.png"),
+            log,
+            session =>
+            {
+                var hook = FrameHook.Add();
+                hook.At.Add((5, () => key = Xdo.Start("mousemove --window %1 100 100 windowfocus --sync %1 key F11")));
+                hook.EveryFrame = () =>
+                {
+                    seen.Add((Screen.Width, Screen.Height));
+                    if (seen.Count(s => s.W > 540 && s.H > 960) == 10)
+                    {
+                        Application.Quit();
+                    }
+                };
+            },
+            untilQuit: true);
+
+        Assert.True(key!.WaitForExit(10_000) && key.ExitCode == 0, key.StandardError.ReadToEnd());
+        Assert.True(seen[^1].W > 540 && seen[^1].H > 960, $"the screen stayed {seen[^1]}");
+        Assert.Equal(seen[^1].W, image.Width);
+        Assert.Equal(seen[^1].H, image.Height);
+    }
 }
