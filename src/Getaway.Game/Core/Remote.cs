@@ -128,9 +128,11 @@ public class Remote : MonoSingleton<Remote>
 
     public int CountBannedLevels(int under, int skipped, bool secondLoop, bool recurse)
     {
-        // With secondLoop false the passes agree after at most one pass per banned entry; the bound keeps
-        // the second-loop form, whose two counts can disagree for ever, from hanging the game.
-        var passesLeft = BannedPieces().Length + 1;
+        // With secondLoop false every disagreeing pass raises `under`, and an entry stays within reach of
+        // the next count for at most n passes, so n * n + 1 passes always suffice; the cap only stops the
+        // second-loop form, whose two counts can disagree for ever, from hanging the game.
+        var pieces = (long)BannedPieces().Length;
+        var passesLeft = (pieces * pieces) + 1;
         while (true)
         {
             if (!HaveKey("banned_lvl1"))

@@ -15,6 +15,7 @@ public class Inmate : Behaviour
 {
     private const float OpeningWindow = 0.2f;
     private const float ArriveDistance = 0.05f;
+    private const float DefaultTapRate = 0.1f;
 
     // The model lies rotated in its template; slot placements compose these turns onto the slot's frame.
     private static readonly Quaternion InstantSlotTurn = Rotations.Euler(0f, 180f, -90f);
@@ -89,7 +90,7 @@ public class Inmate : Behaviour
             return;
         }
 
-        var duration = d * (InmateCtrl.Instance!.MAXTapRate * 0.95f);
+        var duration = d * ((InmateCtrl.Instance?.MAXTapRate ?? DefaultTapRate) * 0.95f);
         Transform.MoveTo(target.Position, duration).SetEase(Ease.Linear).OnComplete(_moveEnded);
         Transform.RotateTo(target.Rotation * TweenSlotTurn, duration);
         _animator?.SetMoving(true);

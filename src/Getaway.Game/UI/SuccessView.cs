@@ -59,6 +59,14 @@ public class SuccessView : View<SuccessView>, ISuccessView
     /// <summary>The build index of the scene of <paramref name="currentLevel"/> (0-based).</summary>
     public static int GetNextScene(int currentLevel, int numberOfLevelsToSkipOnLoop)
     {
+        if (currentLevel < 0)
+        {
+            // A level number counts levels won; a negative one is a damaged preferences value, and would
+            // pick the entry scene (which forwards to itself for ever) or an index outside the list.
+            Log.Warning("Level " + currentLevel + " is not a level number; the first level is played");
+            currentLevel = 0;
+        }
+
         var levels = GetLevels();
         var next = currentLevel + 1;
         if (next < levels.Count)

@@ -95,6 +95,10 @@ public sealed class RemoteTests
     [InlineData("2,3,4,9", 2, 3)]
     [InlineData("2,3,4,9", 1, 0)]
     [InlineData("5", 4, 0)]
+    // Close runs of banned numbers need more passes than there are entries before two counts agree.
+    [InlineData("1,2,3,6", 1, 4)]
+    [InlineData("0,1,2,5", 0, 4)]
+    [InlineData("1,2,4,6,9,11", 1, 6)]
     public void CountBannedLevels_counts_the_entries_stepped_over(string banned, int under, int expected)
     {
         using var rt = Start();

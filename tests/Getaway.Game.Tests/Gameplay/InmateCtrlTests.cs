@@ -87,6 +87,47 @@ public class InmateCtrlTests
     }
 
     [Fact]
+    public void A_waypoint_becomes_current_when_the_last_of_two_walkers_arrives_and_the_one_before_is_empty()
+    {
+        using var level = EscapeLevel.Create(waypoints: 3, slots: 4);
+        level.Play();
+        var wp0 = level.WayPoints[0];
+        var wp1 = level.WayPoints[1];
+        var path = wp1.Get<MovementCtrl>("_mvmtCtrl");
+        var second = level.NewInmate(Vector3.Zero);
+        wp0.AddInmateFromStart(second);
+        level.Seconds(2.5f);
+        level.Pointer.Held = true;
+
+        Assert.True(level.Until(() => path.InmateAdvancement.Count == 2, 2f));
+        level.Pointer.Held = false;
+        Assert.True(level.Until(() => path.InmateAdvancement.Count == 1, 3f));
+        Assert.False(wp1.IsActive());
+        Assert.True(level.Until(() => path.InmateAdvancement.Count == 0, 3f));
+        Assert.True(wp1.IsActive());
+    }
+
+    [Fact]
+    public void Arrivals_do_not_make_a_waypoint_current_while_the_one_before_still_holds_inmates()
+    {
+        using var level = EscapeLevel.Create(waypoints: 3, slots: 4);
+        level.Play();
+        var wp0 = level.WayPoints[0];
+        var wp1 = level.WayPoints[1];
+        wp0.AddInmateFromStart(level.NewInmate(Vector3.Zero));
+        level.Seconds(2.5f);
+        level.Pointer.Held = true;
+        level.Frames(1);
+        level.Pointer.Held = false;
+
+        level.Seconds(3f);
+
+        Assert.Equal(1, wp0.GetInmateCount());
+        Assert.Equal(2, wp1.GetInmateCount());
+        Assert.False(wp1.IsActive());
+    }
+
+    [Fact]
     public void A_level_of_two_waypoints_is_won_two_seconds_after_the_last_waypoint_becomes_active()
     {
         using var level = EscapeLevel.Create(waypoints: 2, slots: 4);

@@ -101,6 +101,9 @@ public sealed class NextSceneTests
     [InlineData(null, 3, "Level2")]
     [InlineData("2", 1, "Level3")]
     [InlineData("1", 0, "Level2")]
+    // A stored level below 0 is no count of levels won: the player starts at the first level.
+    [InlineData(null, -1, "Level1")]
+    [InlineData(null, -5, "Level1")]
     public void The_entry_loader_opens_the_scene_of_the_stored_level(string? banned, int storedLevel, string expected)
     {
         var dir = ScreensTestKit.NewDataDirectory();
