@@ -125,6 +125,14 @@ public sealed class WindowSmokeTests
         Assert.True(click!.WaitForExit(10_000) && click.ExitCode == 0, click.StandardError.ReadToEnd());
         Assert.Equal(540, image.Width);
         Assert.Equal(960, image.Height);
+        var light = 0;
+        for (var i = 0; i < image.Data.Length; i += 4)
+        {
+            light += image.Data[i] + image.Data[i + 1] + image.Data[i + 2] > 450 ? 1 : 0;
+        }
+
+        Assert.True(CountColours(image) > 20, "the level's picture looks blank");
+        Assert.True(light > 300, $"only {light} light pixels: the interface's text is missing");
         Assert.Equal(Getaway.Game.Core.GameState.MAIN_MENU, states[0]);
         Assert.Equal(Getaway.Game.Core.GameState.GAME, states[^1]);
         Assert.Contains("Level_Start", log.ToString());
