@@ -12,7 +12,7 @@ public sealed partial class Runtime
     private readonly List<Behaviour> _overlays = new();
     private readonly List<Behaviour> _pendingStart = new();
     private readonly List<EngineObject> _destroyQueue = new();
-    private readonly List<(EngineObject Target, float Due)> _delayedDestroys = new();
+    private readonly List<(EngineObject Target, double Due)> _delayedDestroys = new();
     private bool _needsCompaction;
 
     /// <summary>Every behaviour that has woken and is not yet destroyed, in wake order.</summary>
@@ -58,7 +58,7 @@ public sealed partial class Runtime
     {
         if (delay > 0f)
         {
-            _delayedDestroys.Add((target, Clock.GameTime + delay));
+            _delayedDestroys.Add((target, Clock.GameTimeExact + delay));
             return;
         }
 
@@ -211,11 +211,10 @@ public sealed partial class Runtime
             return;
         }
 
-        var now = Clock.GameTime;
         for (var i = _delayedDestroys.Count - 1; i >= 0; i--)
         {
             var (target, due) = _delayedDestroys[i];
-            if (due <= now)
+            if (Clock.HasReached(due))
             {
                 _delayedDestroys.RemoveAt(i);
                 if (!target.IsDestroyed)

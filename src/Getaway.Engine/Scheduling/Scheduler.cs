@@ -15,6 +15,7 @@ public sealed class Scheduler
     private readonly Runtime _runtime;
     private readonly List<Entry> _entries = new();
     private long _sequence;
+    private bool _running;
 
     internal Scheduler(Runtime runtime) => _runtime = runtime;
 
@@ -29,7 +30,9 @@ public sealed class Scheduler
             return;
         }
 
-        _entries.Add(new Entry(owner, methodName, method, _runtime.Clock.GameTime + MathF.Max(0f, delay), rate, _sequence++));
+        // A call scheduled by a call that runs now waits for the next frame, so a method that
+        // schedules itself without delay polls once per frame instead of looping for ever.
+        _entries.Add(new Entry(owner, methodName, method, _runtime.Clock.GameTimeExact + MathF.Max(0f, delay), rate, _sequence++) { Deferred = _running });
     }
 
     internal void Cancel(Behaviour owner, string? methodName)
@@ -61,42 +64,58 @@ public sealed class Scheduler
     /// <summary>Runs every call that is due, earliest first (ties in the order they were scheduled).</summary>
     internal void RunDue()
     {
-        var now = _runtime.Clock.GameTime;
-        while (true)
+        var clock = _runtime.Clock;
+        _running = true;
+        try
         {
-            var index = -1;
+            while (true)
+            {
+                var index = -1;
+                for (var i = 0; i < _entries.Count; i++)
+                {
+                    var e = _entries[i];
+                    if (!e.Deferred && clock.HasReached(e.Due) && (index < 0 || e.Due < _entries[index].Due || (e.Due == _entries[index].Due && e.Sequence < _entries[index].Sequence)))
+                    {
+                        index = i;
+                    }
+                }
+
+                if (index < 0)
+                {
+                    return;
+                }
+
+                var entry = _entries[index];
+                if (entry.Owner.IsDestroyed)
+                {
+                    _entries.RemoveAt(index);
+                    continue;
+                }
+
+                if (entry.Rate > 0f)
+                {
+                    var previous = entry.Due;
+                    entry.Due += entry.Rate;
+                    entry.Sequence = _sequence++;
+
+                    // A period below the clock's resolution runs once per frame.
+                    entry.Deferred = entry.Due <= previous;
+                }
+                else
+                {
+                    _entries.RemoveAt(index);
+                }
+
+                _runtime.Guard(entry.Owner, entry.Name, entry.Method);
+            }
+        }
+        finally
+        {
+            _running = false;
             for (var i = 0; i < _entries.Count; i++)
             {
-                var e = _entries[i];
-                if (e.Due <= now && (index < 0 || e.Due < _entries[index].Due || (e.Due == _entries[index].Due && e.Sequence < _entries[index].Sequence)))
-                {
-                    index = i;
-                }
+                _entries[i].Deferred = false;
             }
-
-            if (index < 0)
-            {
-                return;
-            }
-
-            var entry = _entries[index];
-            if (entry.Owner.IsDestroyed)
-            {
-                _entries.RemoveAt(index);
-                continue;
-            }
-
-            if (entry.Rate > 0f)
-            {
-                entry.Due += entry.Rate;
-                entry.Sequence = _sequence++;
-            }
-            else
-            {
-                _entries.RemoveAt(index);
-            }
-
-            _runtime.Guard(entry.Owner, entry.Name, entry.Method);
         }
     }
 
@@ -120,7 +139,7 @@ public sealed class Scheduler
             return null;
         });
 
-    private sealed class Entry(Behaviour owner, string name, MethodInfo method, float due, float rate, long sequence)
+    private sealed class Entry(Behaviour owner, string name, MethodInfo method, double due, float rate, long sequence)
     {
         public Behaviour Owner { get; } = owner;
 
@@ -128,12 +147,15 @@ public sealed class Scheduler
 
         public MethodInfo Method { get; } = method;
 
-        public float Due { get; set; } = due;
+        public double Due { get; set; } = due;
 
         public float Rate { get; } = rate;
 
         public long Sequence { get; set; } = sequence;
 
         public bool Cancelled { get; set; }
+
+        /// <summary>Scheduled during the current pass of due calls: waits for the next one.</summary>
+        public bool Deferred { get; set; }
     }
 }

@@ -26,9 +26,11 @@ public abstract class Wait
     {
         private double _until;
 
-        internal override void Begin(Clock clock) => _until = (realTime ? clock.RealtimeSinceStartup : clock.GameTime) + (double)seconds;
+        internal override void Begin(Clock clock) => _until = Now(clock) + seconds;
 
-        internal override bool IsOver(Clock clock) => (realTime ? clock.RealtimeSinceStartup : clock.GameTime) >= _until - 1e-6;
+        internal override bool IsOver(Clock clock) => Now(clock) >= _until - Clock.DueTolerance;
+
+        private double Now(Clock clock) => realTime ? clock.RealTimeExact : clock.GameTimeExact;
     }
 
     private sealed class FramesWait(int frames) : Wait

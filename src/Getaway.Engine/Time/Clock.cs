@@ -18,8 +18,20 @@ public sealed class Clock
 
     public float TimeScale { get; set; } = 1f;
 
+    /// <summary>
+    /// Sums of float frame times fall a hair short of round delays, and float game time loses the
+    /// fraction of a frame after a few tens of seconds: due times are compared in double with this slack.
+    /// </summary>
+    internal const double DueTolerance = 1e-5;
+
     /// <summary>Game time in seconds since the runtime started (scaled).</summary>
     public float GameTime => (float)_gameTime;
+
+    /// <summary>Game time at full precision, for due times of delayed work.</summary>
+    internal double GameTimeExact => _gameTime;
+
+    /// <summary>Real time at full precision, for due times of delayed work.</summary>
+    internal double RealTimeExact => RealTimeSource is null ? _unscaledTime : RealTimeSource();
 
     /// <summary>Game time since the active scene finished loading.</summary>
     public float TimeSinceLevelLoad => (float)(_gameTime - _levelLoadTime);
@@ -73,4 +85,7 @@ public sealed class Clock
     private float _frameDelta;
 
     internal void MarkLevelLoaded() => _levelLoadTime = _gameTime;
+
+    /// <summary>True once game time has reached <paramref name="due"/> (within <see cref="DueTolerance"/>).</summary>
+    internal bool HasReached(double due) => _gameTime >= due - DueTolerance;
 }

@@ -38,6 +38,21 @@ public sealed class SchedulingTests
         private void Win() => Wins++;
     }
 
+    /// <summary>Calls itself again at once each time it runs, a polling pattern.</summary>
+    private sealed class Poller : Behaviour
+    {
+        public readonly List<int> Frames = new();
+
+        private void Poll()
+        {
+            Frames.Add(Time.FrameCount);
+            if (Frames.Count < 1000)
+            {
+                Invoke(nameof(Poll), 0f);
+            }
+        }
+    }
+
     private sealed class LateWinner : WinnerBase
     {
         public override void Win() => Log.Info("derived Win");
@@ -74,6 +89,16 @@ public sealed class SchedulingTests
         timed.CancelInvoke("Tick");
         t.Frames(60);
         Assert.Equal(4, timed.Marks.Count);
+    }
+
+    [Fact]
+    public void A_call_scheduled_by_a_running_call_waits_for_the_next_frame()
+    {
+        using var t = TestRuntime.Create();
+        var poller = new SceneObject("p").AddComponent<Poller>();
+        poller.Invoke("Poll", 0f);
+        t.Frames(3);
+        Assert.Equal(new[] { 1, 2, 3 }, poller.Frames);
     }
 
     [Fact]
