@@ -49,6 +49,10 @@ public class LineOfSight : Behaviour
 
     public void DetectVisionTarget()
     {
+        // The eye, the heading and the guard's position are the same for every marker of this frame.
+        var e = GetEye();
+        var forward = Transform.Forward;
+        var feet = Transform.Position;
         var markers = VisionTarget.GetAll();
         for (var i = 0; i < markers.Count; i++)
         {
@@ -58,7 +62,8 @@ public class LineOfSight : Behaviour
                 continue;
             }
 
-            if (CanSeeVisionTarget(marker, 0f, 0f) || (marker.visible && CanTouchObject(marker.SceneObject)))
+            var seen = marker.Exists() && marker.visible && Sees(e, forward, marker.SceneObject, 0f, 0f, checkAngle: true);
+            if (seen || (marker.visible && Vector3.Distance(feet, marker.Transform.Position) < touch_range))
             {
                 Alert(marker);
                 if (onSeeTarget is not null)
@@ -82,11 +87,11 @@ public class LineOfSight : Behaviour
     }
 
     public bool CanSeeObject(SceneObject obj, float range_offset, float angle_offset) =>
-        Sees(obj, range_offset, angle_offset, checkAngle: true);
+        Sees(GetEye(), Transform.Forward, obj, range_offset, angle_offset, checkAngle: true);
 
     /// <summary>As <see cref="CanSeeObject"/> without the angle condition.</summary>
     public bool CouldSeeObject(SceneObject obj, float range_offset) =>
-        Sees(obj, range_offset, 0f, checkAngle: false);
+        Sees(GetEye(), Transform.Forward, obj, range_offset, 0f, checkAngle: false);
 
     /// <summary>Measured from the guard's own position, not the eye.</summary>
     public bool CanTouchObject(SceneObject obj) =>
@@ -115,20 +120,18 @@ public class LineOfSight : Behaviour
         onDeath?.Invoke();
     }
 
-    private bool Sees(SceneObject obj, float rangeOffset, float angleOffset, bool checkAngle)
+    private bool Sees(Vector3 e, Vector3 forward, SceneObject obj, float rangeOffset, float angleOffset, bool checkAngle)
     {
-        var forward = Transform.Forward;
-        var e = GetEye();
         var target = obj.Transform.Position;
         var d = target - e;
         var h = new Vector3(d.X, 0f, d.Z);
         var horizontal = h.Length();
 
-        var inCone = (!checkAngle || Rotations.Angle(forward, h) < (vision_angle + angleOffset) * 0.5f)
-            && horizontal < vision_range + rangeOffset
-            && target.Y - e.Y < vision_height;
-        var close = d.Length() < touch_range;
-        if (!obj.ActiveSelf || !(inCone || close))
+        // Range and height first: they are cheap, and most markers of a level fail them.
+        var inCone = horizontal < vision_range + rangeOffset
+            && target.Y - e.Y < vision_height
+            && (!checkAngle || WithinHalfAngle(forward, h, (vision_angle + angleOffset) * 0.5f));
+        if (!obj.ActiveSelf || !(inCone || d.Length() < touch_range))
         {
             return false;
         }
@@ -145,5 +148,30 @@ public class LineOfSight : Behaviour
         }
 
         return hit.Collider.Transform.IsChildOf(obj.Transform);
+    }
+
+    /// <summary>
+    /// Whether the angle between the two directions is below <paramref name="half"/> degrees, by the
+    /// cosines rather than an arc cosine per marker; a zero direction counts as angle 0.
+    /// </summary>
+    private static bool WithinHalfAngle(Vector3 forward, Vector3 h, float half)
+    {
+        if (half > 180f)
+        {
+            return true;
+        }
+
+        if (half <= 0f)
+        {
+            return false;
+        }
+
+        var lengths = MathF.Sqrt(forward.LengthSquared() * h.LengthSquared());
+        if (lengths < 1e-15f)
+        {
+            return true;
+        }
+
+        return Vector3.Dot(forward, h) / lengths > MathF.Cos(half * Rotations.Deg2Rad);
     }
 }

@@ -91,14 +91,7 @@ public class SightVision : Behaviour
             return;
         }
 
-        // A watcher without an eye is followed at its own position rather than failing every frame.
-        var position = target.GetEye();
-        var rotation = target.Transform.Rotation;
-        if (Transform.Position != position || Transform.Rotation != rotation)
-        {
-            // Only a real move marks the pose, so the physics need not resync for a still guard.
-            Transform.SetPositionAndRotation(position, rotation);
-        }
+        Follow(target);
 
         if (timer <= refresh_rate)
         {
@@ -107,6 +100,35 @@ public class SightVision : Behaviour
 
         timer = 0f;
         Rebuild();
+    }
+
+    /// <summary>
+    /// Puts the shape at the watcher's eye (its own position when it has none, rather than failing every
+    /// frame) with the watcher's rotation. Only a real change is written, so that a still guard does not
+    /// make the physics resync; as a child of the watcher beside its eye, the pose is set locally, where
+    /// it is exact.
+    /// </summary>
+    private void Follow(LineOfSight watcher)
+    {
+        var eye = watcher.eye;
+        var hasEye = eye.Exists();
+        if (Transform.Parent == watcher.Transform && (!hasEye || eye!.Parent == watcher.Transform))
+        {
+            var local = hasEye ? eye!.LocalPosition : Vector3.Zero;
+            if (Transform.LocalPosition != local || Transform.LocalRotation != Quaternion.Identity)
+            {
+                Transform.SetLocalPositionAndRotation(local, Quaternion.Identity);
+            }
+
+            return;
+        }
+
+        var position = watcher.GetEye();
+        var rotation = watcher.Transform.Rotation;
+        if (Transform.Position != position || Transform.Rotation != rotation)
+        {
+            Transform.SetPositionAndRotation(position, rotation);
+        }
     }
 
     /// <summary>Apex first, then the inner and outer point of each ray.</summary>
