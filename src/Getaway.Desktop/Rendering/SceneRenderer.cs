@@ -68,6 +68,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         Rlgl.Viewport(0, 0, width, height);
         _meshes.EndFrame();
+        _textures.EndFrame();
     }
 
     public void Dispose()
