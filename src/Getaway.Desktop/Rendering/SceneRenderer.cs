@@ -153,7 +153,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SetFrameUniforms(world, cam);
 
         DrawOpaque(world, cam, worldToCamera, ViewVolume.Of(cam, worldToCamera, (float)w / h));
-        DrawBlended(cam);
+        DrawBlended();
         ParticleDrawer.Draw(cam);
         if (runtime.Options.Development)
         {
@@ -283,9 +283,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private void DrawBlended(Camera cam)
+    private void DrawBlended()
     {
-        _ = cam;
         if (_blendedCount == 0)
         {
             return;

@@ -115,11 +115,6 @@ internal sealed class WindowHost
         while (!Raylib.WindowShouldClose() && !_session.Finished && !(Failed && FrameBudget is { } b && loops >= b))
         {
             loops++;
-            if (Raylib.IsKeyPressed(KeyboardKey.F11))
-            {
-                Raylib.ToggleBorderlessWindowed();
-            }
-
             var width = Raylib.GetScreenWidth();
             var height = Raylib.GetScreenHeight();
             runtime.ScreenWidth = width;
@@ -139,6 +134,12 @@ internal sealed class WindowHost
                 {
                     Fail("the game's frame failed", e);
                 }
+            }
+
+            // F11 is read from the frame's input, so a tap shorter than a frame still counts.
+            if (runtime.Input.GetKeyDown(Key.F11))
+            {
+                Raylib.ToggleBorderlessWindowed();
             }
 
             Raylib.BeginDrawing();

@@ -7,11 +7,11 @@ namespace Getaway.Engine.Rendering;
 /// <summary>
 /// A procedural low-poly person (torso, head, arms, thighs and shins) in place of a skinned model, feet at its
 /// object's origin, facing the object's forward. Its stance follows the animator on the same
-/// object, read once per frame after LateUpdate: "catched" kneels with the hands up, "win" cheers,
+/// object, read once per frame in LateUpdate: "catched" kneels with the hands up, "win" cheers,
 /// the trigger "restrain" holds (it stays in that stance once fired), "moving" walks and "cover"
 /// crouches, in that order of precedence; other parameter names change nothing. Clothes take the
 /// colour of <see cref="Renderer.Material"/> (replace the material to change the look), the head
-/// and hands <see cref="SkinColor"/>.
+/// <see cref="SkinColor"/>.
 /// </summary>
 public sealed class CharacterRenderer : Renderer
 {
@@ -57,7 +57,7 @@ public sealed class CharacterRenderer : Renderer
         get
         {
             var h = Height;
-            return BoundsMath.Transform(new Bounds(new Vector3(0f, h * 0.5f, 0f), new Vector3(h * 0.5f, h, h * 0.5f)), Transform.LocalToWorld);
+            return BoundsMath.Transform(new Bounds(new Vector3(0f, h * 0.6f, 0f), new Vector3(h * 0.6f, h * 1.3f, h * 0.6f)), Transform.LocalToWorld);
         }
     }
 

@@ -93,7 +93,7 @@ public sealed class HeadlessRunTests
 
     [Theory]
     [InlineData("--scene", "Nowhere")]
-    [InlineData("--scene", "7")]
+    [InlineData("--scene", "99")]
     [InlineData("--input", "missing-script.txt")]
     [InlineData("--frames", "x")]
     public void Bad_arguments_or_content_exit_1_with_one_line_and_run_nothing(string option, string value)

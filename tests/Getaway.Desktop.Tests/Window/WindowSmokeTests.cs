@@ -125,6 +125,14 @@ public sealed class WindowSmokeTests
         Assert.True(click!.WaitForExit(10_000) && click.ExitCode == 0, click.StandardError.ReadToEnd());
         Assert.Equal(540, image.Width);
         Assert.Equal(960, image.Height);
+        var light = 0;
+        for (var i = 0; i < image.Data.Length; i += 4)
+        {
+            light += image.Data[i] + image.Data[i + 1] + image.Data[i + 2] > 450 ? 1 : 0;
+        }
+
+        Assert.True(CountColours(image) > 20, "the level's picture looks blank");
+        Assert.True(light > 300, $"only {light} light pixels: the interface's text is missing");
         Assert.Equal(Getaway.Game.Core.GameState.MAIN_MENU, states[0]);
         Assert.Equal(Getaway.Game.Core.GameState.GAME, states[^1]);
         Assert.Contains("Level_Start", log.ToString());
@@ -193,5 +201,38 @@ public sealed class WindowSmokeTests
         }
 
         Assert.True(red > image.Width * image.Height / 2, $"{red} pixels of the error screen");
+    }
+
+    [DisplayFact]
+    public void F11_fills_the_display_with_the_game()
+    {
+        using var log = new StringWriter();
+        var seen = new List<(int W, int H)>();
+        Process? key = null;
+        var image = RunWindow(
+            SmokeScene.Source(),
+            SmokeScene.Name,
+            600,
+            ShotPath("fullscreen.png"),
+            log,
+            session =>
+            {
+                var hook = FrameHook.Add();
+                hook.At.Add((5, () => key = Xdo.Start("mousemove --window %1 100 100 windowfocus --sync %1 key F11")));
+                hook.EveryFrame = () =>
+                {
+                    seen.Add((Screen.Width, Screen.Height));
+                    if (seen.Count(s => s.W > 540 && s.H > 960) == 10)
+                    {
+                        Application.Quit();
+                    }
+                };
+            },
+            untilQuit: true);
+
+        Assert.True(key!.WaitForExit(10_000) && key.ExitCode == 0, key.StandardError.ReadToEnd());
+        Assert.True(seen[^1].W > 540 && seen[^1].H > 960, $"the screen stayed {seen[^1]}");
+        Assert.Equal(seen[^1].W, image.Width);
+        Assert.Equal(seen[^1].H, image.Height);
     }
 }

@@ -134,6 +134,50 @@ public class WayPointTests
         Assert.False(path.Exists());
     }
 
+    [Fact]
+    public void Opponents_stay_frozen_until_the_waypoint_is_active_and_the_one_before_ends_after_it()
+    {
+        var hidden = SceneObject.CreateDetached("Hidden");
+        var shown = SceneObject.CreateDetached("Shown");
+        using var level = EscapeLevel.Create(waypoints: 3, slots: 4, edit: roots =>
+        {
+            roots.Add(hidden);
+            roots.Add(shown);
+            shown.SetActive(false);
+            var wp0 = roots[1].Transform.Find("WayPoint0")!.SceneObject;
+            wp0.GetComponent<WayPoint>()!.Set("_activateOnEnd", new SceneObject?[] { shown, null });
+            var lamp = SceneObject.CreateDetached("Lamp");
+            lamp.Transform.SetParent(wp0.Transform, false);
+            lamp.AddComponent<Engine.Rendering.Light>();
+            var wp1 = roots[1].Transform.Find("WayPoint1")!.SceneObject;
+            wp1.GetComponent<WayPoint>()!.Set("_desactivateOnStart", new SceneObject?[] { null, hidden });
+            var guard = SceneObject.CreateDetached("Guard");
+            guard.Transform.SetParent(wp1.Transform, false);
+            guard.AddComponent<Engine.Animation.Animator>();
+            guard.AddComponent<Engine.Paths.PathFollower>();
+        });
+        var wp0 = level.WayPoints[0];
+        var wp1 = level.WayPoints[1];
+        var guard = wp1.Transform.Find("Guard")!.SceneObject;
+        Assert.False(guard.GetComponent<Engine.Animation.Animator>()!.Enabled);
+        Assert.False(guard.GetComponent<Engine.Paths.PathFollower>()!.Enabled);
+
+        level.Seconds(2.5f);
+        wp1.SetAsCurrent(true, true);
+
+        Assert.True(guard.GetComponent<Engine.Animation.Animator>()!.Enabled);
+        Assert.True(guard.GetComponent<Engine.Paths.PathFollower>()!.Enabled);
+        Assert.False(hidden.ActiveSelf);
+        level.Seconds(0.95f);
+        Assert.False(shown.ActiveSelf);
+        level.Seconds(0.1f);
+        Assert.True(shown.ActiveSelf);
+        Assert.True(wp0.IsActive());
+        level.Seconds(1f);
+        Assert.False(wp0.IsActive());
+        Assert.False(wp0.Transform.Find("Lamp")!.SceneObject.ActiveSelf);
+    }
+
     internal static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = 0.01f) =>
         Assert.True(Vector3.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");
 }

@@ -140,7 +140,7 @@ public sealed class ContentLoopTests
         using (rt)
         {
             var visited = new List<string> { Scenes.ActiveScene.Name };
-            for (var won = 0; won < 6; won++)
+            for (var won = 0; won < 9; won++)
             {
                 Tap(rt, hand, 0.5f, 0.5f);
                 rt.Frames(5);
@@ -150,9 +150,9 @@ public sealed class ContentLoopTests
                 visited.Add(Scenes.ActiveScene.Name);
             }
 
-            // Levels 0 to 4 play scenes 1 and 3 to 6; then the loop over the scenes above 1 starts again at scene 3.
-            Assert.Equal(new[] { "Level1", "Level3", "Escape1", "Escape2", "Escape3", "Level3", "Escape1" }, visited);
-            Assert.Equal(6, Preferences.GetInt("LEVEL_ID"));
+            // Levels 0 to 7 play scenes 1 and 3 to 9; then the loop over the scenes above 1 starts again at scene 3.
+            Assert.Equal(new[] { "Level1", "Level3", "Escape1", "Escape2", "Escape3", "Guard1", "Guard2", "Guard3", "Level3", "Escape1" }, visited);
+            Assert.Equal(9, Preferences.GetInt("LEVEL_ID"));
         }
     }
 }
