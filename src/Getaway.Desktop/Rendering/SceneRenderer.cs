@@ -291,7 +291,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             return;
         }
 
-        Array.Sort(_blended, 0, _blendedCount, DrawItem.BackToFront);
+        _blended.AsSpan(0, _blendedCount).Sort(DrawItem.BackToFront);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Raylib.BeginBlendMode(BlendMode.Alpha);
