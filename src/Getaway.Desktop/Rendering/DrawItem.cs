@@ -10,6 +10,9 @@ internal struct DrawItem
     /// <summary>Depth of the surface's centre in front of the camera.</summary>
     public float Distance;
 
+    /// <summary>The soft round shadow under a character, not the character itself.</summary>
+    public bool Shadow;
+
     /// <summary>Farthest first, then by sorting order. One delegate made once: sorting with it allocates nothing.</summary>
     public static readonly Comparison<DrawItem> BackToFront = static (a, b) =>
     {
