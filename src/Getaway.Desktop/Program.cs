@@ -64,6 +64,11 @@ internal static class Program
             s_session = session;
             if (options.Headless)
             {
+                if (options.Screenshot is not null || options.FrameStats)
+                {
+                    stderr.WriteLine("Getaway: --screenshot and --frame-stats need the window; they are ignored with --headless");
+                }
+
                 HeadlessLoop.Run(session);
             }
             else

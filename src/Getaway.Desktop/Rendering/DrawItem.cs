@@ -10,14 +10,13 @@ internal struct DrawItem
     /// <summary>Depth of the surface's centre in front of the camera.</summary>
     public float Distance;
 
-    public static readonly IComparer<DrawItem> BackToFront = new Comparer();
+    /// <summary>The soft round shadow under a character, not the character itself.</summary>
+    public bool Shadow;
 
-    private sealed class Comparer : IComparer<DrawItem>
+    /// <summary>Farthest first, then by sorting order. One delegate made once: sorting with it allocates nothing.</summary>
+    public static readonly Comparison<DrawItem> BackToFront = static (a, b) =>
     {
-        public int Compare(DrawItem a, DrawItem b)
-        {
-            var d = b.Distance.CompareTo(a.Distance);
-            return d != 0 ? d : a.Renderer.SortingOrder.CompareTo(b.Renderer.SortingOrder);
-        }
-    }
+        var d = b.Distance.CompareTo(a.Distance);
+        return d != 0 ? d : a.Renderer.SortingOrder.CompareTo(b.Renderer.SortingOrder);
+    };
 }

@@ -7,12 +7,18 @@ namespace Getaway.Desktop.Rendering;
 
 /// <summary>
 /// Graphics-card copies of engine textures and render targets. Pictures are uploaded on first use and
-/// again when their version moves; render targets get a frame buffer of their size.
+/// again when their version moves; render targets get a frame buffer of their size. Pictures not
+/// used for a while are freed (see <see cref="EndFrame"/>).
 /// </summary>
 internal sealed unsafe class GpuTextures : IDisposable
 {
+    private const int EvictAfterFrames = 600;
+
     private readonly Dictionary<Texture2D, Entry> _textures = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<RenderTarget, TargetEntry> _targets = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Texture2D> _evictTextures = new();
+    private readonly List<RenderTarget> _evictTargets = new();
+    private int _frame;
 
     /// <summary>raylib's 1 × 1 white texture, for surfaces without a picture.</summary>
     public static RlTexture White => new()
@@ -45,6 +51,7 @@ internal sealed unsafe class GpuTextures : IDisposable
             Upload(texture, e);
         }
 
+        e.LastUsed = _frame;
         return e.Gpu;
     }
 
@@ -53,7 +60,8 @@ internal sealed unsafe class GpuTextures : IDisposable
     {
         if (!_targets.TryGetValue(target, out var e))
         {
-            e = new TargetEntry { Version = target.Version };
+            // A target that code already wrote (or that was freed and comes back) starts from its pixels.
+            e = new TargetEntry { Version = target.Version == 0 ? 0 : target.Version - 1 };
             e.Gpu = Raylib.LoadRenderTexture(target.Width, target.Height);
             ApplySampling(e.Gpu.Texture, target);
             _targets[target] = e;
@@ -66,6 +74,7 @@ internal sealed unsafe class GpuTextures : IDisposable
             e.Version = target.Version;
         }
 
+        e.LastUsed = _frame;
         if (e.Version != target.Version)
         {
             // Code wrote the main-memory pixels: they replace what was drawn.
@@ -94,6 +103,51 @@ internal sealed unsafe class GpuTextures : IDisposable
         {
             Raylib.UnloadImage(image);
         }
+    }
+
+    /// <summary>Call once per frame: frees pictures not used for a while (those of scenes gone).</summary>
+    public void EndFrame()
+    {
+        _frame++;
+        if (_frame % 120 != 0)
+        {
+            return;
+        }
+
+        foreach (var pair in _textures)
+        {
+            if (_frame - pair.Value.LastUsed > EvictAfterFrames)
+            {
+                _evictTextures.Add(pair.Key);
+            }
+        }
+
+        foreach (var pair in _targets)
+        {
+            if (_frame - pair.Value.LastUsed > EvictAfterFrames)
+            {
+                _evictTargets.Add(pair.Key);
+            }
+        }
+
+        foreach (var t in _evictTextures)
+        {
+            if (_textures[t].Gpu.Id != 0)
+            {
+                Raylib.UnloadTexture(_textures[t].Gpu);
+            }
+
+            _textures.Remove(t);
+        }
+
+        foreach (var t in _evictTargets)
+        {
+            Raylib.UnloadRenderTexture(_targets[t].Gpu);
+            _targets.Remove(t);
+        }
+
+        _evictTextures.Clear();
+        _evictTargets.Clear();
     }
 
     public void Dispose()
@@ -167,11 +221,13 @@ internal sealed unsafe class GpuTextures : IDisposable
     {
         public RlTexture Gpu;
         public int Version;
+        public int LastUsed;
     }
 
     private sealed class TargetEntry
     {
         public RenderTexture2D Gpu;
         public int Version;
+        public int LastUsed;
     }
 }

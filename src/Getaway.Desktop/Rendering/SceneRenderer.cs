@@ -20,6 +20,7 @@ namespace Getaway.Desktop.Rendering;
 internal sealed unsafe class SceneRenderer : IDisposable
 {
     private static readonly Quaternion DefaultSunRotation = Rotations.Euler(50f, -30f, 0f);
+    private static readonly Color ShadowColor = new(0f, 0f, 0f, 0.22f);
 
     private readonly LitShader _shader;
     private readonly GpuMeshes _meshes = new();
@@ -68,6 +69,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         Rlgl.Viewport(0, 0, width, height);
         _meshes.EndFrame();
+        _textures.EndFrame();
     }
 
     public void Dispose()
@@ -267,20 +269,32 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 continue;
             }
 
+            var distance = Vector3.Transform(r.Transform.Position, worldToCamera).Z;
+            if (r is CharacterRenderer { BlobShadow: true })
+            {
+                AddBlended(r, distance, shadow: true);
+            }
+
             var blended = r is SpriteRenderer || (r.Material?.IsBlended ?? false);
             if (blended)
             {
-                if (_blendedCount == _blended.Length)
-                {
-                    Array.Resize(ref _blended, _blended.Length * 2);
-                }
-
-                _blended[_blendedCount++] = new DrawItem { Renderer = r, Distance = Vector3.Transform(r.Transform.Position, worldToCamera).Z };
+                AddBlended(r, distance, shadow: false);
                 continue;
             }
 
             Draw(r);
         }
+    }
+
+    private void AddBlended(Renderer r, float distance, bool shadow)
+    {
+        if (_blendedCount == _blended.Length)
+        {
+            Array.Resize(ref _blended, _blended.Length * 2);
+        }
+
+        // A shadow lies under its character: drawn just before it at the same distance.
+        _blended[_blendedCount++] = new DrawItem { Renderer = r, Distance = shadow ? distance + 1e-3f : distance, Shadow = shadow };
     }
 
     private void DrawBlended()
@@ -290,13 +304,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
             return;
         }
 
-        Array.Sort(_blended, 0, _blendedCount, DrawItem.BackToFront);
+        _blended.AsSpan(0, _blendedCount).Sort(DrawItem.BackToFront);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Raylib.BeginBlendMode(BlendMode.Alpha);
         for (var i = 0; i < _blendedCount; i++)
         {
-            Draw(_blended[i].Renderer);
+            if (_blended[i].Shadow)
+            {
+                DrawShadow((CharacterRenderer)_blended[i].Renderer);
+            }
+            else
+            {
+                Draw(_blended[i].Renderer);
+            }
+
             _blended[i].Renderer = null!;
         }
 
@@ -333,6 +355,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var useMaterialColor = p.Kind != CharacterPartKind.Head;
             DrawMesh(cube, useMaterialColor ? cr.Material : null, tint, null, p.Local * toWorld);
         }
+    }
+
+    /// <summary>A flat dark disc on the ground under the feet, which stays there while the person jumps.</summary>
+    private void DrawShadow(CharacterRenderer cr)
+    {
+        var size = 0.65f * cr.Height / CharacterPose.ReferenceHeight;
+        var at = cr.Transform.Position + new Vector3(0f, 0.015f, 0f);
+        var m = Matrix4x4.CreateScale(size, 0.004f, size) * Matrix4x4.CreateTranslation(at);
+        DrawMesh(PrimitiveMeshes.Get(PrimitiveType.Cylinder), null, ShadowColor, null, m, forceUnlit: true);
     }
 
     private void DrawSprite(SpriteRenderer sr, Sprite sprite)

@@ -4,7 +4,7 @@ namespace Getaway.Desktop.Window;
 
 /// <summary>
 /// Frame figures of a windowed run: the time from one frame to the next, and the managed memory
-/// allocated per frame, in all and by the renderer alone. The first frames (scene set-up, first
+/// allocated per frame, in all, by the 3D renderer and by the overlay passes (interface). The first frames (scene set-up, first
 /// uploads) are left out of the figures.
 /// </summary>
 internal sealed class FrameStats
@@ -14,11 +14,12 @@ internal sealed class FrameStats
     private readonly List<double> _workMs = new(1 << 14);
     private long _allocated;
     private long _rendererAllocated;
+    private long _overlayAllocated;
     private int _counted;
     private int _seen;
 
     /// <summary>One frame: its whole duration, the part spent running and drawing it (without waiting for the display), and its allocations.</summary>
-    public void Record(double frameMs, double workMs, long allocatedBytes, long rendererBytes)
+    public void Record(double frameMs, double workMs, long allocatedBytes, long rendererBytes, long overlayBytes = 0)
     {
         if (++_seen <= WarmUpFrames)
         {
@@ -29,6 +30,7 @@ internal sealed class FrameStats
         _workMs.Add(workMs);
         _allocated += allocatedBytes;
         _rendererAllocated += rendererBytes;
+        _overlayAllocated += overlayBytes;
         _counted++;
     }
 
@@ -47,7 +49,7 @@ internal sealed class FrameStats
             CultureInfo.InvariantCulture,
             $"frame-stats: {_counted} frames, frame time median {Percentile(sorted, 0.5):0.00} ms, 99th percentile {Percentile(sorted, 0.99):0.00} ms "
             + $"(work median {Percentile(work, 0.5):0.00} ms, 99th percentile {Percentile(work, 0.99):0.00} ms), "
-            + $"GC allocations per frame {(double)_allocated / _counted:0.#} bytes (renderer {(double)_rendererAllocated / _counted:0.#} bytes)");
+            + $"GC allocations per frame {(double)_allocated / _counted:0.#} bytes (3D renderer {(double)_rendererAllocated / _counted:0.#} bytes, overlays {(double)_overlayAllocated / _counted:0.#} bytes)");
     }
 
     /// <summary>The value at fraction <paramref name="q"/> of the sorted values (nearest rank).</summary>

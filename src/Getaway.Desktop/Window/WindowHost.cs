@@ -24,6 +24,8 @@ internal sealed class WindowHost
     private string? _error;
     private bool _screenshotTaken;
     private int _appliedFrameRate = int.MinValue;
+    private long _sceneBytes;
+    private long _overlayBytes;
 
     public WindowHost(GameSession session, WindowOptions options, TextWriter stdout, TextWriter stderr)
     {
@@ -143,9 +145,8 @@ internal sealed class WindowHost
             }
 
             Raylib.BeginDrawing();
-            var renderStart = GC.GetAllocatedBytesForCurrentThread();
+            _sceneBytes = _overlayBytes = 0;
             DrawFrame(runtime, renderer, overlays, width, height);
-            var renderBytes = GC.GetAllocatedBytesForCurrentThread() - renderStart;
             if (!_screenshotTaken && _options.ScreenshotFile is { } file && _session.FramesRun == (_options.ScreenshotFrame ?? FrameBudget))
             {
                 TakeScreenshot(file);
@@ -157,7 +158,7 @@ internal sealed class WindowHost
             Raylib.EndDrawing();
 
             var now = clock.Elapsed.TotalMilliseconds;
-            _stats?.Record(now - last, workEnd - workStart, GC.GetAllocatedBytesForCurrentThread() - allocStart, renderBytes);
+            _stats?.Record(now - last, workEnd - workStart, GC.GetAllocatedBytesForCurrentThread() - allocStart, _sceneBytes, _overlayBytes);
             last = now;
         }
 
@@ -184,11 +185,16 @@ internal sealed class WindowHost
         {
             try
             {
+                var start = GC.GetAllocatedBytesForCurrentThread();
                 renderer.Render(runtime, width, height);
+                var between = GC.GetAllocatedBytesForCurrentThread();
                 for (var i = 0; i < overlays.Count; i++)
                 {
                     overlays[i].Draw(runtime, width, height);
                 }
+
+                _sceneBytes = between - start;
+                _overlayBytes = GC.GetAllocatedBytesForCurrentThread() - between;
             }
             catch (Exception e)
             {

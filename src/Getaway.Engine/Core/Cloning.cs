@@ -39,10 +39,25 @@ public static class Cloning
     /// <summary>The component of <paramref name="cloneRoot"/> that sits where <paramref name="original"/> sits in <paramref name="sourceRoot"/>.</summary>
     public static Component Counterpart(Component original, SceneObject sourceRoot, SceneObject cloneRoot)
     {
+        // Destroyed children and components are not copied, so positions count only the live ones.
         var path = new Stack<int>();
         for (var t = original.Transform; t != sourceRoot.Transform; t = t.Parent!)
         {
-            path.Push(t.SiblingIndex);
+            var index = 0;
+            foreach (var sibling in t.Parent!.Children)
+            {
+                if (sibling == t)
+                {
+                    break;
+                }
+
+                if (!sibling.SceneObject.IsDestroyed)
+                {
+                    index++;
+                }
+            }
+
+            path.Push(index);
         }
 
         var target = cloneRoot.Transform;
@@ -51,7 +66,7 @@ public static class Cloning
             target = target.GetChild(path.Pop());
         }
 
-        var index = 0;
+        var position = 0;
         foreach (var c in original.SceneObject.Components)
         {
             if (c == original)
@@ -59,10 +74,13 @@ public static class Cloning
                 break;
             }
 
-            index++;
+            if (!c.IsDestroyed)
+            {
+                position++;
+            }
         }
 
-        return target.SceneObject.Components[index];
+        return target.SceneObject.Components[position];
     }
 
     private static SceneObject CloneStructure(SceneObject source, Transform? parent, Dictionary<object, object> map)

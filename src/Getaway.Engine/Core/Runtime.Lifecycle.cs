@@ -148,7 +148,6 @@ public sealed partial class Runtime
             return;
         }
 
-        Routines.StopAllOn(obj);
         var components = obj.Components;
         for (var i = 0; i < components.Count; i++)
         {
@@ -157,6 +156,9 @@ public sealed partial class Runtime
                 DisableBehaviour(b);
             }
         }
+
+        // After OnDisable, so a routine that a disable step starts stops with the others.
+        Routines.StopAllOn(obj);
 
         var children = obj.Transform.Children;
         for (var i = 0; i < children.Count; i++)
@@ -168,10 +170,14 @@ public sealed partial class Runtime
     /// <summary>Destroys every object of a scene at once (the scene is being replaced).</summary>
     internal void DestroySceneNow(Scene scene)
     {
-        foreach (var root in scene.RawRoots.ToArray())
+        // Objects that destroy steps create in the outgoing scene go with it; a bound stops steps that always create more.
+        for (var round = 0; round < 16 && scene.RawRoots.Count > 0; round++)
         {
-            MarkDestroyed(root);
-            TearDown(root);
+            foreach (var root in scene.RawRoots.ToArray())
+            {
+                MarkDestroyed(root);
+                TearDown(root);
+            }
         }
 
         _needsCompaction = true;

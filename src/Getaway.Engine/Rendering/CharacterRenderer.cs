@@ -22,6 +22,9 @@ public sealed class CharacterRenderer : Renderer
 
     public Color SkinColor = new(0.93f, 0.76f, 0.62f, 1f);
 
+    /// <summary>A soft round shadow on the ground under the feet.</summary>
+    public bool BlobShadow = true;
+
     /// <summary>Without a walking parameter, run whenever the object moves (police runners tweened towards their target).</summary>
     public bool RunWhenMoved;
 

@@ -180,7 +180,9 @@ public abstract class Tween
     private void Finish()
     {
         FinishValue();
-        if (IsKilled)
+
+        // A step of a sequence may have killed or completed it meanwhile; either way it is over.
+        if (!IsActive)
         {
             return;
         }

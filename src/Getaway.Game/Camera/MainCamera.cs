@@ -12,6 +12,9 @@ namespace Getaway.Game.Camera;
 /// </summary>
 public class MainCamera : MonoSingleton<MainCamera>
 {
+    /// <summary>Float sums of frame times fall a hair short of round durations (60 frames of 1/60 s make 0.9999997 s).</summary>
+    private const float c_EndTolerance = 1e-4f;
+
     [SerializeField]
     protected CameraBrain? m_VirtualCameraBrain;
 
@@ -126,7 +129,7 @@ public class MainCamera : MonoSingleton<MainCamera>
             return;
         }
 
-        if (m_ElapsedTime >= m_Duration)
+        if (m_ElapsedTime >= m_Duration - c_EndTolerance)
         {
             ResetNoiseValues();
             return;

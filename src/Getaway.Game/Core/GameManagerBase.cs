@@ -15,8 +15,6 @@ public abstract class GameManagerBase<TGameManager> : MonoSingleton<TGameManager
     private const string c_CurrencyKey = "Currency";
     private const string c_HighscoreKey = "Highscore";
 
-    private static int _gameAdsCount;
-
     /// <summary>The player's money as last read or set; replaced by the stored value at set-up.</summary>
     [SerializeField]
     protected int m_Currency;
@@ -32,6 +30,11 @@ public abstract class GameManagerBase<TGameManager> : MonoSingleton<TGameManager
     /// <summary>Key of the product-analytics client.</summary>
     public string AmplitudeKey = string.Empty;
 
+    /// <summary>Raised once, at the end of the level's set-up.</summary>
+    public event Action? OnLevelReady;
+
+    private static int _gameAdsCount;
+
     /// <summary>When true the main camera is initialised at set-up.</summary>
     [SerializeField]
     protected bool m_UsingVirtualCamera = true;
@@ -45,9 +48,6 @@ public abstract class GameManagerBase<TGameManager> : MonoSingleton<TGameManager
         // Levels started since launch: a new runtime is a new launch.
         Runtime.RegisterStaticReset(static () => _gameAdsCount = 0);
     }
-
-    /// <summary>Raised once, at the end of the level's set-up.</summary>
-    public event Action? OnLevelReady;
 
     public ILevelingManager? LevelingManager { get; set; }
 

@@ -3,11 +3,11 @@ namespace Getaway.Game.Core;
 /// <summary>Holds the level's game state and tells its subscribers of every change, inside the change.</summary>
 public class GlobalStateManager : MonoSingleton<GlobalStateManager>
 {
-    /// <summary>The state <see cref="Init"/> asks for.</summary>
-    public GameState StartState = GameState.MAIN_MENU;
-
     /// <summary>Called with the new state after each change, in subscription order.</summary>
     public event Action<GameState>? OnGameStateChanged;
+
+    /// <summary>The state <see cref="Init"/> asks for.</summary>
+    public GameState StartState = GameState.MAIN_MENU;
 
     public GameState CurrentGameState { get; private set; } = GameState.MAIN_MENU;
 

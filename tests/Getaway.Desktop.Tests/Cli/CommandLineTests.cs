@@ -11,14 +11,14 @@ public sealed class CommandLineTests
     [Fact]
     public void Every_option_reaches_the_launch_options()
     {
-        var r = Parse("--headless --frames 120 --scene Level1 --data-dir d --seed -7 --dev --input in.txt --summary");
+        var r = Parse("--headless --frames 120 --scene Escape1 --data-dir d --seed -7 --dev --input in.txt --summary");
 
         Assert.Null(r.Error);
         Assert.Equal(new LaunchOptions
         {
             Headless = true,
             Frames = 120,
-            Scene = "Level1",
+            Scene = "Escape1",
             DataDirectory = "d",
             Seed = -7,
             Development = true,

@@ -41,7 +41,7 @@ public sealed class HeadlessRunTests
 
         Assert.Equal(0, code);
         var s = Summary(stdout);
-        Assert.Equal("Level1", s.GetProperty("scene").GetString());
+        Assert.Equal("Escape1", s.GetProperty("scene").GetString());
         Assert.Equal(1, s.GetProperty("buildIndex").GetInt32());
         Assert.Equal("MAIN_MENU", s.GetProperty("state").GetString());
         Assert.Equal(0, s.GetProperty("level").GetInt32());
@@ -86,7 +86,7 @@ public sealed class HeadlessRunTests
         var byIndex = Summary(Run("--headless", "--frames", "1", "--summary", "--scene", "1", "--data-dir", NewDataDirectory()).Stdout);
         var byName = Summary(Run("--headless", "--frames", "0", "--summary", "--scene", "Entry", "--data-dir", NewDataDirectory()).Stdout);
 
-        Assert.Equal("Level1", byIndex.GetProperty("scene").GetString());
+        Assert.Equal("Escape1", byIndex.GetProperty("scene").GetString());
         Assert.Equal("Entry", byName.GetProperty("scene").GetString());
         Assert.Equal(JsonValueKind.Null, byName.GetProperty("state").ValueKind);
     }

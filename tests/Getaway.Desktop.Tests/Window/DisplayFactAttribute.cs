@@ -14,21 +14,8 @@ public sealed class DisplayFactAttribute : FactAttribute
         }
     }
 
-    private static bool DisplayAvailable()
-    {
-        var display = Environment.GetEnvironmentVariable("DISPLAY");
-        if (string.IsNullOrEmpty(display))
-        {
-            return false;
-        }
+    // Probed once: test discovery builds these attributes on several threads, and Xlib is not thread-safe.
+    private static readonly Lazy<bool> Available = new(() => Getaway.Desktop.Window.DisplayProbe.Problem() is null, LazyThreadSafetyMode.ExecutionAndPublication);
 
-        // A local display ":N" is reachable when its X socket exists; a remote one is taken on trust.
-        if (display.StartsWith(':'))
-        {
-            var number = display[1..].Split('.')[0];
-            return File.Exists($"/tmp/.X11-unix/X{number}");
-        }
-
-        return true;
-    }
+    private static bool DisplayAvailable() => Available.Value;
 }

@@ -33,6 +33,6 @@ public sealed class FrameStatsTests
         Assert.Contains("100 frames", report);
         Assert.Contains("median 16.00 ms", report);
         Assert.Contains("99th percentile 16.00 ms", report);
-        Assert.Contains("per frame 10 bytes (renderer 0 bytes)", report);
+        Assert.Contains("per frame 10 bytes (3D renderer 0 bytes, overlays 0 bytes)", report);
     }
 }

@@ -102,9 +102,9 @@ public sealed class WindowSmokeTests
         Process? click = null;
         var image = RunWindow(
             GameContent.Scenes(new LaunchOptions()),
-            "Level1",
+            "Escape1",
             600,
-            ShotPath("level1.png"),
+            ShotPath("escape1.png"),
             log,
             session =>
             {

@@ -87,4 +87,25 @@ public sealed class CloningTests
         Assert.Same(parent.Transform, copy.Transform.Parent);
         Assert.Equal(new Vector3(0, 5, 0), copy.Transform.Position);
     }
+
+    private sealed class Marker : Behaviour
+    {
+    }
+
+    [Fact]
+    public void Instantiate_of_a_component_finds_its_counterpart_when_a_component_before_it_was_destroyed_this_frame()
+    {
+        using var t = TestRuntime.Create();
+        var original = new SceneObject("original");
+        original.AddComponent<Holder>();
+        var doomed = original.AddComponent<Marker>();
+        var wanted = original.AddComponent<Holder>();
+        wanted.Count = 7;
+
+        EngineObject.Destroy(doomed);
+        var copy = EngineObject.Instantiate(wanted);
+
+        Assert.Equal(7, copy.Count);
+        Assert.Same(copy.SceneObject.GetComponents<Holder>()[1], copy);
+    }
 }

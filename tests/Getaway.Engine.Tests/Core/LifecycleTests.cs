@@ -142,4 +142,60 @@ public sealed class LifecycleTests
         detached.AddComponent<Recorder>().Tag = "tpl";
         Assert.DoesNotContain("tpl.Awake", Recorder.Journal);
     }
+
+    /// <summary>Starts a routine from its disable step and spawns an object from its destroy step.</summary>
+    private sealed class Leaver : Behaviour
+    {
+        public static SceneObject? Spawned;
+        public int Ticks;
+
+        protected internal override void OnDisable() => StartCoroutine(Loop());
+
+        protected internal override void OnDestroy() => Spawned = new SceneObject("spawned-in-destroy");
+
+        private System.Collections.IEnumerator Loop()
+        {
+            while (true)
+            {
+                Ticks++;
+                yield return null;
+            }
+        }
+    }
+
+    [Fact]
+    public void A_routine_started_by_a_disable_step_stops_with_the_object()
+    {
+        using var t = TestRuntime.Create();
+        var leaver = new SceneObject("l").AddComponent<Leaver>();
+        t.Frames(1);
+
+        leaver.SceneObject.SetActive(false);
+        t.Frames(3);
+
+        Assert.Equal(1, leaver.Ticks); // only the first step, inside StartCoroutine
+    }
+
+    [Fact]
+    public void An_object_created_by_a_destroy_step_during_a_scene_load_goes_with_the_old_scene()
+    {
+        var source = new CodeSceneSource()
+            .Add("A", () =>
+            {
+                var o = SceneObject.CreateDetached("leaver");
+                o.AddComponent<Leaver>();
+                o.AddComponent<Recorder>().Tag = "old";
+                return new[] { o };
+            })
+            .Add("B", () => Array.Empty<SceneObject>());
+        using var t = TestRuntime.Create(source: source);
+        Leaver.Spawned = null;
+
+        Scenes.LoadScene("B");
+        t.Frames(2);
+
+        Assert.NotNull(Leaver.Spawned);
+        Assert.True(Leaver.Spawned!.IsDestroyed);
+        Assert.DoesNotContain(t.Runtime.Behaviours, b => b.SceneObject.Scene is null || !b.SceneObject.Scene.IsLoaded);
+    }
 }

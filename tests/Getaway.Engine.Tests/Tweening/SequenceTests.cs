@@ -91,6 +91,26 @@ public sealed class SequenceTests
     }
 
     [Fact]
+    public void A_step_that_completes_its_sequence_while_the_sequence_is_being_completed_leaves_one_completion()
+    {
+        using var rt = TestRuntime.Create();
+        var t = new SceneObject("T").Transform;
+        var done = 0;
+        Sequence? seq = null;
+        seq = Tweens.Sequence()
+            .Append(t.MoveTo(new Vector3(1f, 0f, 0f), 1f).OnComplete(() => seq!.Complete()))
+            .Append(t.ScaleTo(0.5f, 1f))
+            .OnComplete(() => done++);
+        rt.Frames(10);
+
+        seq.Complete();
+        rt.Frames(5);
+
+        Assert.Equal(1, done);
+        Assert.Equal(new Vector3(0.5f), t.LocalScale);
+    }
+
+    [Fact]
     public void Killing_a_sequence_stops_its_steps_and_a_tween_inside_it_does_not_run_on_its_own()
     {
         using var rt = TestRuntime.Create();

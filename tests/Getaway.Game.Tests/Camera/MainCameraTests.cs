@@ -84,6 +84,31 @@ public sealed class MainCameraTests
         Assert.False(rig.Main.IsShaking);
     }
 
+    // 60, 90 and 120 frames of 1/60 s sum to a hair under 1, 1.5 and 2 s in floats.
+    [Theory]
+    [InlineData(1f, true)]
+    [InlineData(1.5f, true)]
+    [InlineData(2f, false)]
+    [InlineData(0.5f, false)]
+    public void A_shake_ends_on_the_first_frame_after_its_duration_has_passed(float duration, bool fading)
+    {
+        using var rt = TestRuntime.Create(() => Array.Empty<SceneObject>());
+        var rig = Build(rt);
+        rig.Main.Init();
+        rig.Main.SetActiveVirtualCamera();
+        rig.Main.SetNoiseValues(duration, 0.1f, 3f, fading);
+        var frames = (int)MathF.Round(duration * 60f);
+
+        rt.Frames(frames);
+        Assert.True(rig.Main.IsShaking);
+        Assert.NotEqual(0f, rig.Noise.AmplitudeGain);
+
+        rt.Frames(1);
+        Assert.False(rig.Main.IsShaking);
+        Assert.Equal(0f, rig.Noise.AmplitudeGain);
+        Assert.Equal(0f, rig.Noise.FrequencyGain);
+    }
+
     [Fact]
     public void A_duplicate_id_warns_once_and_the_first_profile_stays_registered()
     {

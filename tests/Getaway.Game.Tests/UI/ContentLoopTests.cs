@@ -84,7 +84,7 @@ public sealed class ContentLoopTests
         var (rt, hand) = Run(dir);
         using (rt)
         {
-            Assert.Equal("Level1", Scenes.ActiveScene.Name);
+            Assert.Equal("Escape1", Scenes.ActiveScene.Name);
             Assert.Equal(GameState.MAIN_MENU, State);
             Assert.Equal("LEVEL : 1", MenuLabel);
 
@@ -97,7 +97,7 @@ public sealed class ContentLoopTests
 
             rt.Frames(30);
             Tap(rt, hand, 0.5f, 0.3f);
-            Assert.Equal("Level2", Scenes.ActiveScene.Name);
+            Assert.Equal("Escape2", Scenes.ActiveScene.Name);
             Assert.Equal(GameState.MAIN_MENU, State);
             Assert.Equal("LEVEL : 2", MenuLabel);
 
@@ -107,7 +107,7 @@ public sealed class ContentLoopTests
             Assert.Equal(GameState.FAILURE, State);
             rt.Frames(30);
             Tap(rt, hand, 0.5f, 0.3f);
-            Assert.Equal("Level2", Scenes.ActiveScene.Name);
+            Assert.Equal("Escape2", Scenes.ActiveScene.Name);
             Assert.Equal(GameState.MAIN_MENU, State);
             Assert.Equal(1, Preferences.GetInt("LEVEL_ID"));
             Assert.Equal(0, rt.Log.ErrorCount);
@@ -118,7 +118,7 @@ public sealed class ContentLoopTests
         var (rt2, _) = Run(dir);
         using (rt2)
         {
-            Assert.Equal("Level2", Scenes.ActiveScene.Name);
+            Assert.Equal("Escape2", Scenes.ActiveScene.Name);
             Assert.Equal("LEVEL : 2", MenuLabel);
         }
     }
@@ -129,7 +129,7 @@ public sealed class ContentLoopTests
         var dir = ScreensTestKit.NewDataDirectory();
         using (var seed = ScreensTestKit.Start(new CodeSceneSource().Add("Empty", () => Array.Empty<SceneObject>()), dir))
         {
-            // The cache of an earlier run bans build index 2 (scene Level2).
+            // The cache of an earlier run bans build index 2 (scene Escape2).
             Preferences.SetInt("fetched_once", 1);
             Preferences.SetString("banned_lvl1", "2");
             Preferences.SetString("banned_lvl2", "None");
@@ -150,8 +150,8 @@ public sealed class ContentLoopTests
                 visited.Add(Scenes.ActiveScene.Name);
             }
 
-            // Levels 0 to 7 play scenes 1 and 3 to 9; then the loop over the scenes above 1 starts again at scene 3.
-            Assert.Equal(new[] { "Level1", "Level3", "Escape1", "Escape2", "Escape3", "Guard1", "Guard2", "Guard3", "Level3", "Escape1" }, visited);
+            // Levels 0 to 4 play scenes 1 and 3 to 6; then the loop over the scenes above 1 starts again at scene 3.
+            Assert.Equal(new[] { "Escape1", "Escape3", "Guard1", "Guard2", "Guard3", "Escape3", "Guard1", "Guard2", "Guard3", "Escape3" }, visited);
             Assert.Equal(9, Preferences.GetInt("LEVEL_ID"));
         }
     }
