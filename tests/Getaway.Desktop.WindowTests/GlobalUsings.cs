@@ -1,0 +1,3 @@
+global using System.Numerics;
+global using Getaway.Engine;
+global using Xunit;
