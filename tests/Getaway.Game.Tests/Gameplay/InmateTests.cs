@@ -147,4 +147,44 @@ public class InmateTests
         Assert.All(inmates, i => Assert.InRange(i.Animator!.Controller!.Speed, 0.8f, 1.2f));
         Assert.True(inmates.Select(i => i.Animator!.Controller!.Speed).Distinct().Count() > 1);
     }
+
+    [Fact]
+    public void A_tweened_slot_move_ends_turned_three_quarters_about_the_slot_not_half_as_an_instant_one()
+    {
+        using var level = EscapeLevel.Create(waypoints: 2, slots: 2);
+        var inmate = level.NewInmate(Vector3.Zero);
+        var target = Target(new Vector3(4f, 0f, 0f));
+        target.Rotation = Rotations.Euler(10f, 40f, 0f);
+
+        inmate.MoveTo(target, null, false);
+        level.Seconds(1f);
+
+        Assert.True(Rotations.Angle(target.Rotation * Rotations.Euler(0f, 270f, -90f), inmate.Transform.Rotation) < 0.5f);
+        Assert.True(Rotations.Angle(target.Rotation * Rotations.Euler(0f, 180f, -90f), inmate.Transform.Rotation) > 45f);
+    }
+
+    [Fact]
+    public void The_start_inmate_walks_uncovered_from_its_start_and_writes_cover_off_again_two_seconds_later()
+    {
+        using var level = EscapeLevel.Create(waypoints: 2, slots: 2);
+        var obj = new SceneObject("StartInmate");
+        var flags = obj.AddComponent<Engine.Animation.Animator>();
+        flags.Parameters.Add(new Engine.Animation.AnimatorParameter("moving"));
+        flags.Parameters.Add(new Engine.Animation.AnimatorParameter("cover"));
+        obj.AddComponent<InmateAnimator>();
+        Assert.True(flags.GetBool("cover"));
+        Assert.False(flags.GetBool("moving"));
+
+        obj.AddComponent<StartInmateAnimation>();
+        level.Frames(1);
+        Assert.True(flags.GetBool("moving"));
+        Assert.False(flags.GetBool("cover"));
+
+        // Set by hand in between, so that the second write shows.
+        flags.SetBool("cover", true);
+        level.Seconds(1.9f);
+        Assert.True(flags.GetBool("cover"));
+        level.Seconds(0.2f);
+        Assert.False(flags.GetBool("cover"));
+    }
 }

@@ -139,4 +139,57 @@ public class MovementCtrlTests
 
         Assert.Equal(0f, path.InmateAdvancement[walker]);
     }
+
+    [Fact]
+    public void A_walker_keeps_its_heading_for_the_first_tenth_then_turns_with_the_path_and_spends_one_frame_at_the_end()
+    {
+        using var level = EscapeLevel.Create(waypoints: 2, slots: 4);
+        level.Play();
+        var wp1 = level.WayPoints[1];
+        var path = wp1.Get<MovementCtrl>("_mvmtCtrl");
+        var walker = level.NewInmate(Vector3.Zero);
+        var heading = Rotations.Euler(0f, 33f, 0f);
+        walker.Transform.Rotation = heading;
+        wp1.AddInmateFromEnd(walker);
+
+        level.Until(() => path.InmateAdvancement[walker] >= 1f, 1f);
+        Assert.True(Rotations.Angle(heading, walker.Transform.Rotation) < 0.01f);
+        level.Until(() => path.InmateAdvancement[walker] >= 1.2f, 1f);
+        level.Frames(1);
+        var along = path.Path!.GetRotationAtDistance(path.InmateAdvancement[walker], Engine.Paths.EndOfPathInstruction.Stop);
+        Assert.True(Rotations.Angle(along, walker.Transform.Rotation) < 0.01f);
+
+        level.Until(() => path.InmateAdvancement[walker] >= 10f, 2f);
+        Assert.True(walker.MovingBetweenPoint);
+        WayPointTests.AssertNear(EscapeLevel.WayPointPosition(1), walker.Transform.Position);
+        level.Frames(1);
+        Assert.False(walker.MovingBetweenPoint);
+        Assert.DoesNotContain(walker, path.InmateAdvancement.Keys);
+    }
+
+    [Fact]
+    public void Markers_are_denser_where_an_entry_slows_the_walk_whatever_its_name_and_absent_when_not_drawn()
+    {
+        var marker = SceneObject.CreateDetached("Marker");
+        using var level = EscapeLevel.Create(waypoints: 3, slots: 4, edit: roots =>
+        {
+            var undrawn = roots[1].Transform.Find("WayPoint1/Path")!.SceneObject.GetComponent<MovementCtrl>()!;
+            undrawn.Set("_dotedFeedback", marker).Set("_feedbackSpeed", 3f).Set("_drawPath", false);
+            var slowed = roots[1].Transform.Find("WayPoint2/Path")!.SceneObject.GetComponent<MovementCtrl>()!;
+            slowed.Set("_dotedFeedback", marker).Set("_feedbackSpeed", 2f).Set("_pathAnimations", new[]
+            {
+                new PathAnimation { StartAt = 0.5f, AnimatorBoolName = PathAnimation.None, SpeedFactor = 0.5f },
+            });
+        });
+        var undrawn = level.WayPoints[1].Get<MovementCtrl>("_mvmtCtrl");
+        var slowed = level.WayPoints[2].Get<MovementCtrl>("_mvmtCtrl");
+
+        slowed.GenerateDotedFeedback();
+
+        Assert.Equal(0, undrawn.Transform.Children.Count(c => c.Name.StartsWith("feedback ", StringComparison.Ordinal)));
+        var along = slowed.Transform.Children.Where(c => c.Name.StartsWith("feedback ", StringComparison.Ordinal))
+            .Select(c => MathF.Round(c.Position.X - 10f, 2)).ToArray();
+        Assert.Equal(7, along.Length);
+        Assert.Equal(new[] { 2f, 4f, 6f, 7f, 8f, 9f }, along.Take(6));
+    }
 }

@@ -178,6 +178,58 @@ public class WayPointTests
         Assert.False(wp0.Transform.Find("Lamp")!.SceneObject.ActiveSelf);
     }
 
+
+    [Fact]
+    public void The_additional_inmate_sets_out_once_a_walker_passes_the_launch_fraction_and_lines_up_behind_it()
+    {
+        using var level = EscapeLevel.Create(waypoints: 3, slots: 4, edit: roots =>
+        {
+            var wp = roots[1].Transform.Find("WayPoint2")!.SceneObject;
+            var extra = EscapeLevel.AddPath(wp, "Extra", new Vector3(20f, 0f, 8f), EscapeLevel.WayPointPosition(2));
+            wp.GetComponent<WayPoint>()!.Set("_mvmtCtrlAditionalInmate", extra);
+        });
+        level.Play();
+        var wp2 = level.WayPoints[2];
+        var path = wp2.Get<MovementCtrl>("_mvmtCtrl");
+        var extraPath = wp2.Get<MovementCtrl>("_mvmtCtrlAditionalInmate");
+        var added = level.All<Inmate>().Single(i => i.SceneObject.Name == "inmate_2");
+        var walker = level.NewInmate(EscapeLevel.WayPointPosition(1));
+        wp2.AddInmateFromEnd(walker);
+
+        // The launch reads the fraction before the frame's step: the frame that starts past 0.8 sends it.
+        Assert.True(level.Until(() => path.InmateAdvancement[walker] / 10f > 0.8f, 3f));
+        Assert.DoesNotContain(added, extraPath.InmateAdvancement.Keys);
+        level.Frames(1);
+        Assert.Contains(added, extraPath.InmateAdvancement.Keys);
+        Assert.True(added.IsActive);
+        Assert.True(added.Animator!.Controller!.GetBool("moving"));
+        Assert.False(added.Animator.Controller.GetBool("cover"));
+
+        Assert.True(level.Until(() => !added.MovingBetweenPoint, 3f));
+        Assert.Equal(new[] { walker, added }, wp2.Inmates.Values.ToArray());
+        Assert.True(added.Animator.Controller.GetBool("cover"));
+        level.Seconds(1f);
+        AssertNear(wp2._inmateSlots[1].Position, added.Transform.Position);
+    }
+
+    [Fact]
+    public void An_active_waypoint_keeps_its_arrival_path_while_someone_still_walks_on_it()
+    {
+        using var level = EscapeLevel.Create(waypoints: 3, slots: 4);
+        level.Play();
+        var wp1 = level.WayPoints[1];
+        var path = wp1.Get<MovementCtrl>("_mvmtCtrl");
+        var walker = level.NewInmate(Vector3.Zero);
+        wp1.AddInmateFromEnd(walker);
+        level.Seconds(0.2f);
+
+        wp1.SetAsCurrent(true, true);
+        level.Seconds(0.5f);
+
+        Assert.True(path.Exists());
+        Assert.True(level.Until(() => !path.Exists(), 2f));
+        Assert.False(walker.MovingBetweenPoint);
+    }
     internal static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = 0.01f) =>
         Assert.True(Vector3.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");
 }
