@@ -153,6 +153,9 @@ internal sealed class PhysicsModule : RuntimeModule
 
         c.Id = ++_nextColliderId;
         _colliders.Add(c);
+
+        // Settings are usually set right after AddComponent; the next query picks them up.
+        _syncedEpoch = -1;
         var body = FindRigidbody(c)?.Body ?? CreateOwnBody(c);
         Attach(c, body);
         UpdateMass(body);
