@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using Getaway.Desktop.Cli;
 using Getaway.Desktop.Hosting;
+using Getaway.Desktop.Window;
 
 namespace Getaway.Desktop;
 
@@ -57,6 +58,7 @@ internal static class Program
             return 1;
         }
 
+        var exitCode = 0;
         using (session)
         {
             s_session = session;
@@ -66,8 +68,14 @@ internal static class Program
             }
             else
             {
-                stderr.WriteLine("Getaway: this build has no window yet; running without one at real-time pace (Ctrl+C ends the run)");
-                HeadlessLoop.Run(session, paced: true);
+                var window = new WindowHost(session, WindowOptionsOf(options), stdout, stderr) { FrameBudget = options.Frames };
+                if (!window.Run())
+                {
+                    session.Finish();
+                    return 1;
+                }
+
+                exitCode = window.Failed ? 1 : 0;
             }
 
             session.Finish();
@@ -79,6 +87,13 @@ internal static class Program
             s_session = null;
         }
 
-        return 0;
+        return exitCode;
     }
+
+    private static WindowOptions WindowOptionsOf(LaunchOptions options) => new()
+    {
+        ScreenshotFile = options.Screenshot,
+        ScreenshotFrame = options.ScreenshotFrame,
+        FrameStats = options.FrameStats,
+    };
 }

@@ -42,6 +42,10 @@ internal static class CommandLine
         private readonly Option<bool> _summary = new("--summary") { Description = "At exit, print one line of JSON about the run on stdout" };
         private readonly Option<bool> _validate = new("--validate") { Description = "Check every content file, print every error, exit 1 when there is any" };
         private readonly Option<string?> _content = new("--content") { Description = "Content folder to run or check (default: ./content, else the one beside the executable)", HelpName = "DIR" };
+        private readonly Option<string?> _screenshot = new("--screenshot") { Description = "Write a PNG of the window to FILE", HelpName = "FILE" };
+        private readonly Option<int?> _screenshotFrame = new("--screenshot-frame") { Description = "Take the screenshot after frame N (default: the last of --frames, else the end of the run)", HelpName = "N" };
+        private readonly Option<bool> _frameStats = new("--frame-stats") { Description = "At exit, print the frame-time median and 99th percentile and the GC allocations per frame" };
+        private readonly Option<string?> _remoteConfig = new("--remote-config") { Description = "Remote configuration: an http(s) URL or a JSON file (default: remote_config.json in the data folder, else in content/)", HelpName = "URL|FILE" };
 
         public Definitions()
         {
@@ -61,7 +65,7 @@ internal static class CommandLine
         public RootCommand Command() =>
             new("Getaway: lead the inmates out of the prison, between the sweeps of the guards' view cones.")
             {
-                _headless, _frames, _scene, _dataDir, _seed, _dev, _input, _summary, _validate, _content,
+                _headless, _frames, _scene, _dataDir, _seed, _dev, _input, _summary, _validate, _content, _screenshot, _screenshotFrame, _frameStats, _remoteConfig,
             };
 
         public LaunchOptions Bind(ParseResult r, Func<string, string?> environment) => new()
@@ -76,6 +80,10 @@ internal static class CommandLine
             Summary = r.GetValue(_summary),
             Validate = r.GetValue(_validate),
             ContentDirectory = r.GetValue(_content),
+            Screenshot = r.GetValue(_screenshot),
+            ScreenshotFrame = r.GetValue(_screenshotFrame),
+            FrameStats = r.GetValue(_frameStats),
+            RemoteConfig = r.GetValue(_remoteConfig),
         };
     }
 }

@@ -31,4 +31,16 @@ internal sealed record LaunchOptions
 
     /// <summary>Content folder to run or check; null is ./content when it exists, else the copy beside the executable.</summary>
     public string? ContentDirectory { get; init; }
+
+    /// <summary>Write a PNG of the window to this file (windowed runs).</summary>
+    public string? Screenshot { get; init; }
+
+    /// <summary>The frame after which the screenshot is taken; null is the last of <see cref="Frames"/>.</summary>
+    public int? ScreenshotFrame { get; init; }
+
+    /// <summary>Print frame-time and allocation figures at exit (windowed runs).</summary>
+    public bool FrameStats { get; init; }
+
+    /// <summary>Remote configuration source, a URL or a file; null looks for the default file.</summary>
+    public string? RemoteConfig { get; init; }
 }

@@ -55,11 +55,13 @@ internal sealed class GameSession : IDisposable
             DataDirectory = dataDirectory,
             Seed = options.Seed,
             Development = options.Development,
+            Settings = RemoteConfigSettings(options),
         });
         try
         {
             runtime.Log.AddSink(new TextLogSink(log));
-            RecordingServices.Install(runtime);
+            // The remote configuration starts fetching now, in the background, and is polled by the game.
+            RecordingServices.Install(runtime, runtime.GetModule<RemoteConfig>());
             if (script is not null)
             {
                 runtime.InputSource = new ScriptedInputSource(script, runtime);
@@ -93,6 +95,18 @@ internal sealed class GameSession : IDisposable
     public void Interrupt() => _interrupted = true;
 
     public void Dispose() => Runtime.Dispose();
+
+    /// <summary>Where the remote configuration comes from: --remote-config, else the default file of the data or content folder.</summary>
+    private static Dictionary<string, string> RemoteConfigSettings(LaunchOptions options)
+    {
+        var settings = new Dictionary<string, string> { [RemoteConfigSource.ContentDirectoryKey] = GameContent.Folder(options) };
+        if (options.RemoteConfig is { } remote)
+        {
+            settings[RemoteConfigSource.SettingKey] = remote;
+        }
+
+        return settings;
+    }
 
     private static InputScript LoadScript(string file)
     {

@@ -6,9 +6,6 @@ namespace Getaway.Desktop.Hosting;
 /// <summary>Picks where the scenes of a run come from.</summary>
 internal static class SceneSources
 {
-    public static ISceneSource For(LaunchOptions options)
-    {
-        _ = options;
-        return BuiltInScenes.Create();
-    }
+    /// <summary>The scenes of the content folder (see <see cref="GameContent.Folder"/>).</summary>
+    public static ISceneSource For(LaunchOptions options) => GameContent.Scenes(options);
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Getaway.Engine.Services;
+using Getaway.Engine.UI;
 
 namespace Getaway.Game.Core;
 
@@ -10,9 +11,13 @@ namespace Getaway.Game.Core;
 /// </summary>
 public class Remote : MonoSingleton<Remote>
 {
+    private static readonly Color FetchedColour = new(0f, 1f, 0f, 1f);
+    private static readonly Color NotFetchedColour = new(1f, 0f, 0f, 1f);
+
     private bool _isFetched;
     [SerializeField] private string[] _keysToFetch = { "banned_lvl1", "banned_lvl2" };
-    public Action? OnRemoteFetched;
+    /// <summary>Raised once, after the fetched values replaced the cached ones; the scene may bind calls to it.</summary>
+    public UIEvent? OnRemoteFetched;
     private Dictionary<string, string> _remotes = new();
 
     public Dictionary<string, string> RemoteValues => _remotes;
@@ -29,7 +34,7 @@ public class Remote : MonoSingleton<Remote>
             Scenes.DontDestroyOnLoad(SceneObject);
         }
 
-        OnRemoteFetched ??= () => { };
+        OnRemoteFetched ??= new UIEvent();
         Analytics.Game.Initialize();
 
         _remotes = new Dictionary<string, string>
@@ -69,6 +74,16 @@ public class Remote : MonoSingleton<Remote>
         }
 
         OnRemoteFetched?.Invoke();
+    }
+
+    protected override void OnDebugOverlay()
+    {
+        if (!Application.IsDevelopment)
+        {
+            return;
+        }
+
+        DebugOverlay.Box(0f, 0f, 32f, 8f, _isFetched ? FetchedColour : NotFetchedColour);
     }
 
     public bool HaveKey(string key) => _remotes is not null && _remotes.ContainsKey(key);

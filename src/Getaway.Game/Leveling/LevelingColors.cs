@@ -2,6 +2,6 @@ namespace Getaway.Game.Leveling;
 
 /// <summary>A step of RGBA colours.</summary>
 [Serializable]
-public class LevelingColors : LevelingContent<Vector4>
+public class LevelingColors : LevelingContent<Color>
 {
 }

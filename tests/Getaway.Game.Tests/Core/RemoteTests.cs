@@ -1,7 +1,8 @@
 using Getaway.Engine;
 using Getaway.Engine.Services;
+using Getaway.Engine.UI;
 using Getaway.Game.Core;
-using Getaway.Game.Tests.Leveling;
+using Getaway.Game.Tests.UI;
 using Xunit;
 
 namespace Getaway.Game.Tests.Core;
@@ -131,7 +132,7 @@ public sealed class RemoteTests
         {
             var remote = MonoSingleton<Remote>.Instance!;
             var raised = 0;
-            remote.OnRemoteFetched += () => raised++;
+            remote.OnRemoteFetched!.AddListener(() => raised++);
             rt.Frames(2);
             Assert.False(remote.IsLevelBanned(4));
 
@@ -215,5 +216,31 @@ public sealed class RemoteTests
             Assert.Equal(1, rt.Log.WarningCount);
             Assert.Equal("3", Preferences.GetString("banned_lvl1"));
         }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_development_overlay_shows_a_red_box_until_fetched_then_green_and_nothing_in_release(bool development)
+    {
+        var values = new ScriptedValues();
+        using var rt = Start(values, development: development);
+        rt.Frames(1);
+        var before = rt.GetModule<DebugOverlaySystem>().Commands.ToArray();
+        values.IsReady = true;
+        rt.Frames(2);
+        var after = rt.GetModule<DebugOverlaySystem>().Commands.ToArray();
+
+        if (!development)
+        {
+            Assert.Empty(before);
+            Assert.Empty(after);
+            return;
+        }
+
+        var box = Assert.Single(before);
+        Assert.Equal((DebugCommandKind.Box, 0f, 0f, 32f, 8f), (box.Kind, box.X, box.Y, box.Width, box.Height));
+        Assert.Equal(Color.Red, box.Color);
+        Assert.Equal(Color.Green, Assert.Single(after).Color);
     }
 }

@@ -1,5 +1,5 @@
 using Getaway.Engine;
-namespace Getaway.Game.Tests.Leveling;
+namespace Getaway.Game.Tests.UI;
 
 /// <summary>Small helpers for tests of the screens, the levels and the remote configuration.</summary>
 internal static class ScreensTestKit

@@ -1,0 +1,165 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Getaway.Desktop.Rendering;
+
+/// <summary>
+/// The one surface shader: texture × material colour × vertex colour, lit flat (one normal per face,
+/// from the screen-space slope of the surface, so every mesh gets the low-poly look) by one
+/// directional light, ambient light and up to <see cref="MaxLocalLights"/> point or spot lights, then
+/// distance fog. Unlit surfaces skip the light but keep the fog. All positions are in GL space.
+/// </summary>
+internal sealed class LitShader : IDisposable
+{
+    public const int MaxLocalLights = 4;
+
+    private const string VertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform vec4 uvRect;
+        out vec3 fragWorld;
+        out vec2 fragUV;
+        out vec4 fragColor;
+        void main()
+        {
+            fragWorld = (matModel * vec4(vertexPosition, 1.0)).xyz;
+            fragUV = uvRect.xy + vertexTexCoord * uvRect.zw;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string FragmentSource = """
+        #version 330
+        in vec3 fragWorld;
+        in vec2 fragUV;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform int lit;
+        uniform vec3 viewPos;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 ambient;
+        uniform int fogOn;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        uniform int localCount;
+        uniform vec4 localPosRange[4];
+        uniform vec4 localColor[4];
+        uniform vec4 localDirCos[4];
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = texture(texture0, fragUV) * colDiffuse * fragColor;
+            vec3 toEye = viewPos - fragWorld;
+            vec3 rgb = base.rgb;
+            if (lit == 1)
+            {
+                vec3 n = normalize(cross(dFdx(fragWorld), dFdy(fragWorld)));
+                if (dot(n, toEye) < 0.0) n = -n;
+                vec3 light = ambient + sunColor * max(dot(n, -sunDir), 0.0);
+                for (int i = 0; i < localCount; i++)
+                {
+                    vec3 d = localPosRange[i].xyz - fragWorld;
+                    float dist = length(d);
+                    vec3 l = d / max(dist, 1e-4);
+                    float fade = clamp(1.0 - dist / localPosRange[i].w, 0.0, 1.0);
+                    fade *= fade;
+                    if (localDirCos[i].w > -1.5)
+                    {
+                        float c = dot(-l, localDirCos[i].xyz);
+                        fade *= smoothstep(localDirCos[i].w, mix(localDirCos[i].w, 1.0, 0.2), c);
+                    }
+                    light += localColor[i].rgb * max(dot(n, l), 0.0) * fade;
+                }
+                rgb *= light;
+            }
+            if (fogOn == 1)
+            {
+                float f = clamp((fogRange.y - length(toEye)) / max(fogRange.y - fogRange.x, 1e-4), 0.0, 1.0);
+                rgb = mix(fogColor, rgb, f);
+            }
+            finalColor = vec4(rgb, base.a);
+        }
+        """;
+
+    private readonly int _lit;
+    private readonly int _uvRect;
+    private readonly int _viewPos;
+    private readonly int _sunDir;
+    private readonly int _sunColor;
+    private readonly int _ambient;
+    private readonly int _fogOn;
+    private readonly int _fogColor;
+    private readonly int _fogRange;
+    private readonly int _localCount;
+    private readonly int _localPosRange;
+    private readonly int _localColor;
+    private readonly int _localDirCos;
+
+    public LitShader()
+    {
+        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        if (!Raylib.IsShaderValid(Shader) || Shader.Id == Rlgl.GetShaderIdDefault())
+        {
+            throw new InvalidOperationException("The surface shader did not compile on this graphics driver");
+        }
+
+        _lit = Raylib.GetShaderLocation(Shader, "lit");
+        _uvRect = Raylib.GetShaderLocation(Shader, "uvRect");
+        _viewPos = Raylib.GetShaderLocation(Shader, "viewPos");
+        _sunDir = Raylib.GetShaderLocation(Shader, "sunDir");
+        _sunColor = Raylib.GetShaderLocation(Shader, "sunColor");
+        _ambient = Raylib.GetShaderLocation(Shader, "ambient");
+        _fogOn = Raylib.GetShaderLocation(Shader, "fogOn");
+        _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
+        _fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
+        _localCount = Raylib.GetShaderLocation(Shader, "localCount");
+        _localPosRange = Raylib.GetShaderLocation(Shader, "localPosRange");
+        _localColor = Raylib.GetShaderLocation(Shader, "localColor");
+        _localDirCos = Raylib.GetShaderLocation(Shader, "localDirCos");
+        SetUvRect(new Vector4(0f, 0f, 1f, 1f));
+    }
+
+    public Shader Shader { get; }
+
+    public void SetLit(bool lit) => Raylib.SetShaderValue(Shader, _lit, lit ? 1 : 0, ShaderUniformDataType.Int);
+
+    /// <summary>Texture coordinates become offset (x, y) + uv × scale (z, w).</summary>
+    public void SetUvRect(Vector4 rect) => Raylib.SetShaderValue(Shader, _uvRect, rect, ShaderUniformDataType.Vec4);
+
+    public void SetView(Vector3 glEye) => Raylib.SetShaderValue(Shader, _viewPos, glEye, ShaderUniformDataType.Vec3);
+
+    public void SetSun(Vector3 glDirection, Vector3 color, Vector3 ambient)
+    {
+        Raylib.SetShaderValue(Shader, _sunDir, glDirection, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _sunColor, color, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _ambient, ambient, ShaderUniformDataType.Vec3);
+    }
+
+    public void SetFog(bool on, Vector3 color, float start, float end)
+    {
+        Raylib.SetShaderValue(Shader, _fogOn, on ? 1 : 0, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(Shader, _fogColor, color, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _fogRange, new Vector2(start, end), ShaderUniformDataType.Vec2);
+    }
+
+    /// <summary>Point and spot lights: position and range, colour × intensity, and direction with the cosine of the half angle (−2 for a point light).</summary>
+    public void SetLocalLights(int count, Vector4[] posRange, Vector4[] color, Vector4[] dirCos)
+    {
+        Raylib.SetShaderValue(Shader, _localCount, count, ShaderUniformDataType.Int);
+        if (count > 0)
+        {
+            Raylib.SetShaderValueV(Shader, _localPosRange, posRange, ShaderUniformDataType.Vec4, count);
+            Raylib.SetShaderValueV(Shader, _localColor, color, ShaderUniformDataType.Vec4, count);
+            Raylib.SetShaderValueV(Shader, _localDirCos, dirCos, ShaderUniformDataType.Vec4, count);
+        }
+    }
+
+    public void Dispose() => Raylib.UnloadShader(Shader);
+}

@@ -1,0 +1,365 @@
+using System.Numerics;
+using Getaway.Engine;
+using Getaway.Engine.Rendering;
+using Raylib_cs;
+using Camera = Getaway.Engine.Rendering.Camera;
+using Color = Getaway.Engine.Color;
+using EngineMesh = Getaway.Engine.Rendering.Mesh;
+using Material = Getaway.Engine.Rendering.Material;
+using RlColor = Raylib_cs.Color;
+using RlMaterial = Raylib_cs.Material;
+
+namespace Getaway.Desktop.Rendering;
+
+/// <summary>
+/// Draws the 3D part of a frame: every enabled camera in ascending depth (cameras that draw into a
+/// render target first), each with its opaque surfaces, then its blended surfaces and sprites
+/// farthest first, then the debug lines of development builds. Nothing is allocated per frame once
+/// the scene's meshes and textures are uploaded.
+/// </summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    private static readonly Quaternion DefaultSunRotation = Rotations.Euler(50f, -30f, 0f);
+
+    private readonly LitShader _shader;
+    private readonly GpuMeshes _meshes = new();
+    private readonly GpuTextures _textures = new();
+    private readonly Vector4[] _localPos = new Vector4[LitShader.MaxLocalLights];
+    private readonly Vector4[] _localColor = new Vector4[LitShader.MaxLocalLights];
+    private readonly Vector4[] _localDir = new Vector4[LitShader.MaxLocalLights];
+    private Camera[] _cameras = new Camera[4];
+    private DrawItem[] _blended = new DrawItem[64];
+    private int _blendedCount;
+    private RlMaterial _material;
+    private bool _lit = true;
+
+    public SceneRenderer()
+    {
+        _shader = new LitShader();
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = _shader.Shader;
+        _shader.SetLit(true);
+    }
+
+    /// <summary>Draws every camera's view of <paramref name="runtime"/>'s world into the window of the given size.</summary>
+    public void Render(Runtime runtime, int width, int height)
+    {
+        var world = runtime.FindModule<RenderWorld>();
+        var count = world is null ? 0 : CollectCameras(world.Cameras);
+        var screenCameras = 0;
+        for (var i = 0; i < count; i++)
+        {
+            screenCameras += _cameras[i].TargetTexture is null ? 1 : 0;
+        }
+
+        if (screenCameras == 0)
+        {
+            Raylib.ClearBackground(RlColor.Black);
+        }
+
+        for (var i = 0; i < count; i++)
+        {
+            RenderCamera(runtime, world!, _cameras[i], width, height);
+            _cameras[i] = null!;
+        }
+
+        Rlgl.Viewport(0, 0, width, height);
+        _meshes.EndFrame();
+    }
+
+    public void Dispose()
+    {
+        _meshes.Dispose();
+        _textures.Dispose();
+        _shader.Dispose();
+        Raylib.MemFree(_material.Maps);
+    }
+
+    private static RlColor ToRl(Color c) => new(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));
+
+    private static byte ToByte(float v) => (byte)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
+
+    private static Vector3 Rgb(Color c, float k = 1f) => new(c.r * k, c.g * k, c.b * k);
+
+    /// <summary>The enabled cameras, render-target cameras first, then by depth; stable for equal depths.</summary>
+    private int CollectCameras(IReadOnlyList<Camera> cameras)
+    {
+        if (_cameras.Length < cameras.Count)
+        {
+            _cameras = new Camera[cameras.Count * 2];
+        }
+
+        var n = 0;
+        for (var i = 0; i < cameras.Count; i++)
+        {
+            var c = cameras[i];
+            if (!c.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            var j = n++;
+            while (j > 0 && Before(c, _cameras[j - 1]))
+            {
+                _cameras[j] = _cameras[j - 1];
+                j--;
+            }
+
+            _cameras[j] = c;
+        }
+
+        return n;
+
+        static bool Before(Camera a, Camera b)
+        {
+            var ta = a.TargetTexture is null ? 1 : 0;
+            var tb = b.TargetTexture is null ? 1 : 0;
+            return ta != tb ? ta < tb : a.Depth < b.Depth;
+        }
+    }
+
+    private void RenderCamera(Runtime runtime, RenderWorld world, Camera cam, int screenW, int screenH)
+    {
+        var target = cam.TargetTexture;
+        var targetW = target?.Width ?? screenW;
+        var targetH = target?.Height ?? screenH;
+        var r = cam.ViewportRect;
+        var x = (int)MathF.Round(Math.Clamp(r.X, 0f, 1f) * targetW);
+        var y = (int)MathF.Round(Math.Clamp(r.Y, 0f, 1f) * targetH);
+        var w = (int)MathF.Round(Math.Clamp(r.XMax, 0f, 1f) * targetW) - x;
+        var h = (int)MathF.Round(Math.Clamp(r.YMax, 0f, 1f) * targetH) - y;
+        if (w <= 0 || h <= 0)
+        {
+            return;
+        }
+
+        if (target is not null)
+        {
+            Raylib.BeginTextureMode(_textures.Target(target));
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(x, y, w, h);
+        Clear(cam, x, y, w, h);
+
+        Raylib.BeginMode3D(new Camera3D(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
+        Rlgl.SetMatrixProjection(GlSpace.ToRaylib(GlSpace.Projection(cam, (float)w / h)));
+        var worldToCamera = cam.WorldToCameraMatrix;
+        Rlgl.SetMatrixModelView(GlSpace.ToRaylib(GlSpace.View(worldToCamera)));
+        Rlgl.DisableBackfaceCulling();
+        SetFrameUniforms(world, cam);
+
+        DrawOpaque(world, cam, worldToCamera);
+        DrawBlended(cam);
+        if (runtime.Options.Development)
+        {
+            DrawDebugLines(runtime);
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Raylib.EndMode3D();
+        if (target is not null)
+        {
+            Raylib.EndTextureMode();
+            if (target.ReadBack)
+            {
+                _textures.ReadBack(target);
+            }
+        }
+    }
+
+    private static void Clear(Camera cam, int x, int y, int w, int h)
+    {
+        if (cam.ClearMode == CameraClearMode.Nothing)
+        {
+            return;
+        }
+
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, y, w, h);
+        if (cam.ClearMode == CameraClearMode.SolidColor)
+        {
+            var c = cam.BackgroundColor;
+            Rlgl.ClearColor(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));
+            Rlgl.ClearScreenBuffers();
+        }
+        else
+        {
+            GlNative.ClearDepth();
+        }
+
+        Rlgl.DisableScissorTest();
+    }
+
+    private void SetFrameUniforms(RenderWorld world, Camera cam)
+    {
+        _shader.SetView(GlSpace.Point(cam.Transform.Position));
+        var settings = RenderSettings.Active;
+
+        Light? sun = null;
+        var locals = 0;
+        var lights = world.Lights;
+        for (var i = 0; i < lights.Count; i++)
+        {
+            var l = lights[i];
+            if (!l.IsActiveAndEnabled || l.Intensity <= 0f)
+            {
+                continue;
+            }
+
+            if (l.Type == LightType.Directional)
+            {
+                if (sun is null || l.Intensity > sun.Intensity)
+                {
+                    sun = l;
+                }
+            }
+            else if (locals < LitShader.MaxLocalLights)
+            {
+                _localPos[locals] = new Vector4(GlSpace.Point(l.Transform.Position), MathF.Max(l.Range, 1e-3f));
+                _localColor[locals] = new Vector4(Rgb(l.Color, l.Intensity), 1f);
+                var cos = l.Type == LightType.Spot ? MathF.Cos(Math.Clamp(l.SpotAngle, 1f, 179f) * 0.5f * Rotations.Deg2Rad) : -2f;
+                _localDir[locals] = new Vector4(GlSpace.Direction(l.Transform.Forward), cos);
+                locals++;
+            }
+        }
+
+        // A scene without a sun still shows its shapes: a soft default light from above.
+        var sunDir = sun is null ? Vector3.Transform(Vector3.UnitZ, DefaultSunRotation) : sun.Transform.Forward;
+        var sunColor = sun is null ? new Vector3(0.55f) : Rgb(sun.Color, sun.Intensity);
+        _shader.SetSun(GlSpace.Direction(Vector3.Normalize(sunDir)), sunColor, Rgb(settings.AmbientColor));
+        _shader.SetFog(settings.Fog, Rgb(settings.FogColor), settings.FogStart, settings.FogEnd);
+        _shader.SetLocalLights(locals, _localPos, _localColor, _localDir);
+    }
+
+    private void DrawOpaque(RenderWorld world, Camera cam, Matrix4x4 worldToCamera)
+    {
+        _blendedCount = 0;
+        var renderers = world.Renderers;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.IsActiveAndEnabled || (cam.CullingMask & (1 << r.SceneObject.Layer)) == 0)
+            {
+                continue;
+            }
+
+            var blended = r is SpriteRenderer || (r.Material?.IsBlended ?? false);
+            if (blended)
+            {
+                if (_blendedCount == _blended.Length)
+                {
+                    Array.Resize(ref _blended, _blended.Length * 2);
+                }
+
+                _blended[_blendedCount++] = new DrawItem { Renderer = r, Distance = Vector3.Transform(r.Transform.Position, worldToCamera).Z };
+                continue;
+            }
+
+            Draw(r);
+        }
+    }
+
+    private void DrawBlended(Camera cam)
+    {
+        _ = cam;
+        if (_blendedCount == 0)
+        {
+            return;
+        }
+
+        Array.Sort(_blended, 0, _blendedCount, DrawItem.BackToFront);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Raylib.BeginBlendMode(BlendMode.Alpha);
+        for (var i = 0; i < _blendedCount; i++)
+        {
+            Draw(_blended[i].Renderer);
+            _blended[i].Renderer = null!;
+        }
+
+        Raylib.EndBlendMode();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+    }
+
+    private void Draw(Renderer r)
+    {
+        switch (r)
+        {
+            case MeshRenderer mr when mr.Filter?.SharedMesh is { } mesh:
+                DrawMesh(mesh, mr.Material, Color.White, null, mr.Transform.LocalToWorld);
+                break;
+            case CharacterRenderer cr:
+                DrawCharacter(cr);
+                break;
+            case SpriteRenderer sr when sr.Sprite is { } sprite:
+                DrawSprite(sr, sprite);
+                break;
+        }
+    }
+
+    private void DrawCharacter(CharacterRenderer cr)
+    {
+        var cube = PrimitiveMeshes.Get(PrimitiveType.Cube);
+        var toWorld = cr.Transform.LocalToWorld;
+        var parts = cr.Parts;
+        for (var i = 0; i < parts.Length; i++)
+        {
+            var p = parts[i];
+            var tint = p.Kind == CharacterPartKind.Head ? cr.SkinColor : Color.White;
+            var useMaterialColor = p.Kind != CharacterPartKind.Head;
+            DrawMesh(cube, useMaterialColor ? cr.Material : null, tint, null, p.Local * toWorld);
+        }
+    }
+
+    private void DrawSprite(SpriteRenderer sr, Sprite sprite)
+    {
+        var size = sprite.WorldSize;
+        var sx = sr.FlipX ? -size.X : size.X;
+        var sy = sr.FlipY ? -size.Y : size.Y;
+        var local = Matrix4x4.CreateScale(sx, sy, 1f)
+            * Matrix4x4.CreateTranslation((0.5f - sprite.Pivot.X) * size.X, (0.5f - sprite.Pivot.Y) * size.Y, 0f);
+        var tex = sprite.Texture;
+        var uv = new Vector4(sprite.Rect.X / tex.Width, sprite.Rect.Y / tex.Height, sprite.Rect.Width / tex.Width, sprite.Rect.Height / tex.Height);
+        _shader.SetUvRect(uv);
+        DrawMesh(PrimitiveMeshes.Get(PrimitiveType.Quad), sr.Material, sr.Color, tex, local * sr.Transform.LocalToWorld, forceUnlit: true);
+        _shader.SetUvRect(new Vector4(0f, 0f, 1f, 1f));
+    }
+
+    private void DrawMesh(EngineMesh mesh, Material? material, Color tint, Engine.Rendering.Texture? textureOverride, Matrix4x4 localToWorld, bool forceUnlit = false)
+    {
+        if (!_meshes.TryGet(mesh, out var gpu))
+        {
+            return;
+        }
+
+        var color = (material?.Color ?? Color.White) * tint;
+        var lit = !forceUnlit && material?.ShaderName != Material.UnlitShader;
+        if (lit != _lit)
+        {
+            _shader.SetLit(lit);
+            _lit = lit;
+        }
+
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(color);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.Get(textureOverride ?? material?.MainTexture);
+        Raylib.DrawMesh(gpu, _material, GlSpace.ToRaylib(GlSpace.Model(localToWorld)));
+    }
+
+    private static void DrawDebugLines(Runtime runtime)
+    {
+        var lines = runtime.FindModule<DebugLines>()?.Lines;
+        if (lines is null || lines.Count == 0)
+        {
+            return;
+        }
+
+        for (var i = 0; i < lines.Count; i++)
+        {
+            var l = lines[i];
+            Raylib.DrawLine3D(GlSpace.Point(l.From), GlSpace.Point(l.To), ToRl(l.Color));
+        }
+    }
+}

@@ -1,0 +1,234 @@
+using System.Diagnostics;
+using System.Reflection;
+using Getaway.Desktop.Hosting;
+using Getaway.Desktop.Rendering;
+using Getaway.Engine;
+using Raylib_cs;
+
+namespace Getaway.Desktop.Window;
+
+/// <summary>
+/// Runs a session in a native window: each frame reads the window's input into the engine, runs the
+/// game's frame with the time since the last one, draws every camera's view and then the overlay
+/// passes, until the window is closed, the game quits or the frame budget is spent. The caller runs
+/// the quit step afterwards. An unexpected error stops the game, is logged, and stays on screen
+/// until the window is closed.
+/// </summary>
+internal sealed class WindowHost
+{
+    private readonly GameSession _session;
+    private readonly WindowOptions _options;
+    private readonly TextWriter _stdout;
+    private readonly TextWriter _stderr;
+    private readonly FrameStats? _stats;
+    private string? _error;
+    private bool _screenshotTaken;
+    private int _appliedFrameRate = int.MinValue;
+
+    public WindowHost(GameSession session, WindowOptions options, TextWriter stdout, TextWriter stderr)
+    {
+        _session = session;
+        _options = options;
+        _stdout = stdout;
+        _stderr = stderr;
+        _stats = options.FrameStats ? new FrameStats() : null;
+    }
+
+    /// <summary>The frame budget of the run, from --frames.</summary>
+    public int? FrameBudget { get; init; }
+
+    /// <summary>True when an unexpected error stopped the game.</summary>
+    public bool Failed => _error is not null;
+
+    /// <summary>Opens the window and runs until the end; false when no window could be opened.</summary>
+    public bool Run()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(_options.Width, _options.Height, "Getaway");
+        if (!Raylib.IsWindowReady())
+        {
+            _stderr.WriteLine("Getaway: no window could be opened (is a display available? use --headless to run without one)");
+            return false;
+        }
+
+        try
+        {
+            Raylib.SetExitKey(KeyboardKey.Null);
+            Raylib.SetWindowMinSize(180, 320);
+            Loop();
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+
+        if (_stats is not null)
+        {
+            _stdout.WriteLine(_stats.Report());
+        }
+
+        return true;
+    }
+
+    private static List<IOverlayPass> CreateOverlays()
+    {
+        var passes = new List<IOverlayPass>();
+        foreach (var type in typeof(IOverlayPass).Assembly.GetTypes())
+        {
+            if (type.IsClass && !type.IsAbstract && typeof(IOverlayPass).IsAssignableFrom(type)
+                && type.GetConstructor(BindingFlags.Public | BindingFlags.Instance, Type.EmptyTypes) is not null)
+            {
+                passes.Add((IOverlayPass)Activator.CreateInstance(type)!);
+            }
+        }
+
+        passes.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+        return passes;
+    }
+
+    private void Loop()
+    {
+        var runtime = _session.Runtime;
+        runtime.InputSource ??= new DesktopInput();
+        SceneRenderer? renderer = null;
+        var overlays = new List<IOverlayPass>();
+        try
+        {
+            renderer = new SceneRenderer();
+            overlays = CreateOverlays();
+        }
+        catch (Exception e)
+        {
+            Fail("the renderer could not start", e);
+        }
+
+        var clock = Stopwatch.StartNew();
+        var last = clock.Elapsed.TotalMilliseconds;
+        var loops = 0;
+        while (!Raylib.WindowShouldClose() && !_session.Finished && !(Failed && FrameBudget is { } b && loops >= b))
+        {
+            loops++;
+            if (Raylib.IsKeyPressed(KeyboardKey.F11))
+            {
+                Raylib.ToggleBorderlessWindowed();
+            }
+
+            var width = Raylib.GetScreenWidth();
+            var height = Raylib.GetScreenHeight();
+            runtime.ScreenWidth = width;
+            runtime.ScreenHeight = height;
+            ApplyFrameRate(runtime.Clock.TargetFrameRate);
+
+            var allocStart = GC.GetAllocatedBytesForCurrentThread();
+            var dt = Raylib.GetFrameTime();
+            if (!Failed)
+            {
+                try
+                {
+                    _session.Frame(dt > 0f ? dt : 1f / 60f);
+                }
+                catch (Exception e)
+                {
+                    Fail("the game's frame failed", e);
+                }
+            }
+
+            Raylib.BeginDrawing();
+            var renderStart = GC.GetAllocatedBytesForCurrentThread();
+            DrawFrame(runtime, renderer, overlays, width, height);
+            var renderBytes = GC.GetAllocatedBytesForCurrentThread() - renderStart;
+            if (!_screenshotTaken && _options.ScreenshotFile is { } file && _session.FramesRun == (_options.ScreenshotFrame ?? FrameBudget))
+            {
+                TakeScreenshot(file);
+            }
+
+            Raylib.EndDrawing();
+
+            var now = clock.Elapsed.TotalMilliseconds;
+            _stats?.Record(now - last, GC.GetAllocatedBytesForCurrentThread() - allocStart, renderBytes);
+            last = now;
+        }
+
+        if (!_screenshotTaken && _options.ScreenshotFile is { } lastShot)
+        {
+            // The frame asked for was never reached: show the last state.
+            Raylib.BeginDrawing();
+            DrawFrame(runtime, renderer, overlays, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            TakeScreenshot(lastShot);
+            Raylib.EndDrawing();
+        }
+
+        foreach (var o in overlays)
+        {
+            o.Dispose();
+        }
+
+        renderer?.Dispose();
+    }
+
+    private void DrawFrame(Runtime runtime, SceneRenderer? renderer, List<IOverlayPass> overlays, int width, int height)
+    {
+        if (!Failed && renderer is not null)
+        {
+            try
+            {
+                renderer.Render(runtime, width, height);
+                for (var i = 0; i < overlays.Count; i++)
+                {
+                    overlays[i].Draw(runtime, width, height);
+                }
+            }
+            catch (Exception e)
+            {
+                Fail("drawing the frame failed", e);
+            }
+        }
+
+        if (_error is not null)
+        {
+            ErrorScreen.Draw(_error, width, height);
+        }
+    }
+
+    private void Fail(string what, Exception e)
+    {
+        _error = $"{what}: {e.GetType().Name}: {e.Message}";
+        _session.Runtime.Log.Write(LogLevel.Error, $"Unexpected error, {what}: {e}");
+    }
+
+    private void ApplyFrameRate(int requested)
+    {
+        // The game asks for a rate through Time.TargetFrameRate; without one the window runs at 60.
+        var rate = requested > 0 ? requested : 60;
+        if (rate != _appliedFrameRate)
+        {
+            Raylib.SetTargetFPS(rate);
+            _appliedFrameRate = rate;
+        }
+    }
+
+    private void TakeScreenshot(string file)
+    {
+        _screenshotTaken = true;
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(file));
+            if (dir is not null)
+            {
+                Directory.CreateDirectory(dir);
+            }
+
+            if (!Raylib.ExportImage(image, file))
+            {
+                _stderr.WriteLine($"Getaway: the screenshot could not be written to {file}");
+            }
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+}

@@ -1,0 +1,12 @@
+namespace Getaway.Engine.Rendering;
+
+/// <summary>Which part of a procedural person a box is; the renderer shades skin and clothes apart.</summary>
+public enum CharacterPartKind
+{
+    Torso = 0,
+    Head = 1,
+    LeftArm = 2,
+    RightArm = 3,
+    LeftLeg = 4,
+    RightLeg = 5,
+}

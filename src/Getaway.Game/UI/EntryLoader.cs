@@ -1,0 +1,15 @@
+using Getaway.Game.Leveling;
+
+namespace Getaway.Game.UI;
+
+/// <summary>The entry scene's forwarder: opens the scene of the level reached in earlier runs.</summary>
+public class EntryLoader : Behaviour
+{
+    [SerializeField] protected int _numberOfLevelToSkipOnLoop = 1;
+
+    protected override void Start()
+    {
+        var level = Preferences.GetInt(DemoLevelingManager.c_LevelIdentifier, 0);
+        Scenes.LoadScene(SuccessView.GetNextScene(level, _numberOfLevelToSkipOnLoop));
+    }
+}

@@ -1,0 +1,103 @@
+using Getaway.Engine.Animation;
+using Getaway.Engine.Rendering;
+
+namespace Getaway.Desktop.Tests.Window;
+
+/// <summary>A small lit level built in code: floor, walls, crates, a guard's translucent view band and characters.</summary>
+internal static class SmokeScene
+{
+    public const string Name = "Smoke";
+
+    /// <summary>The clothes colour of the walking inmate, looked for in the screenshot.</summary>
+    public static readonly Color InmateOrange = new(1f, 0.45f, 0.05f, 1f);
+
+    public static CodeSceneSource Source() => new CodeSceneSource().Add(Name, Build);
+
+    private static IEnumerable<SceneObject> Build()
+    {
+        var camera = SceneObject.CreateDetached(Camera.MainCameraName);
+        camera.Transform.Position = new Vector3(0f, 11f, -10f);
+        camera.Transform.Rotation = Rotations.Euler(48f, 0f, 0f);
+        var cam = camera.AddComponent<Camera>();
+        cam.BackgroundColor = new Color(0.55f, 0.7f, 0.85f, 1f);
+        cam.FieldOfView = 55f;
+        yield return camera;
+
+        var sun = SceneObject.CreateDetached("Sun");
+        sun.Transform.Rotation = Rotations.Euler(55f, -35f, 0f);
+        sun.AddComponent<Light>().Intensity = 0.9f;
+        yield return sun;
+
+        var settings = SceneObject.CreateDetached("Render Settings");
+        settings.AddComponent<RenderSettings>().Fog = true;
+        yield return settings;
+
+        var concrete = new Material { Name = "Concrete", Color = new Color(0.62f, 0.62f, 0.6f, 1f) };
+        var wall = new Material { Name = "Wall", Color = new Color(0.8f, 0.78f, 0.72f, 1f) };
+        var crate = new Material { Name = "Crate", Color = new Color(0.55f, 0.36f, 0.2f, 1f) };
+        yield return Shape("Floor", PrimitiveType.Plane, concrete, Vector3.Zero, Vector3.One * 2f);
+        yield return Shape("Wall Left", PrimitiveType.Cube, wall, new Vector3(-5f, 1f, 2f), new Vector3(0.5f, 2f, 12f));
+        yield return Shape("Wall Back", PrimitiveType.Cube, wall, new Vector3(0f, 1f, 8f), new Vector3(10f, 2f, 0.5f));
+        yield return Shape("Crate", PrimitiveType.Cube, crate, new Vector3(2.5f, 0.5f, 3f), Vector3.One);
+        yield return Shape("Barrel", PrimitiveType.Cylinder, new Material { Color = new Color(0.2f, 0.45f, 0.3f, 1f) }, new Vector3(-3f, 0.6f, 5f), new Vector3(0.8f, 0.6f, 0.8f));
+        yield return Shape("Lamp", PrimitiveType.Sphere, new Material { Color = new Color(0.95f, 0.9f, 0.6f, 1f) }, new Vector3(3.5f, 0.5f, -1f), Vector3.One);
+
+        yield return Character("Inmate", new Vector3(-1f, 0f, 1f), InmateOrange, "moving");
+        yield return Character("Inmate Hiding", new Vector3(1.2f, 0f, 0.2f), InmateOrange, "cover");
+        var guard = Character("Guard", new Vector3(1f, 0f, 5.5f), new Color(0.15f, 0.25f, 0.6f, 1f), null);
+        guard.Transform.Rotation = Rotations.Euler(0f, 200f, 0f);
+        yield return guard;
+        yield return ViewBand(guard.Transform.Position + new Vector3(0f, 0.05f, 0f), guard.Transform.Rotation);
+    }
+
+    private static SceneObject Shape(string name, PrimitiveType type, Material material, Vector3 position, Vector3 scale)
+    {
+        var o = SceneObject.CreateDetached(name);
+        o.Transform.Position = position;
+        o.Transform.LocalScale = scale;
+        o.AddComponent<MeshFilter>().SharedMesh = PrimitiveMeshes.Get(type);
+        o.AddComponent<MeshRenderer>().Material = material;
+        return o;
+    }
+
+    private static SceneObject Character(string name, Vector3 position, Color clothes, string? flag)
+    {
+        var o = SceneObject.CreateDetached(name);
+        o.Transform.Position = position;
+        var animator = o.AddComponent<Animator>();
+        foreach (var p in new[] { "moving", "cover", "catched", "win" })
+        {
+            animator.Parameters.Add(new AnimatorParameter(p, AnimatorParameterType.Bool, p == flag));
+        }
+
+        o.AddComponent<CharacterRenderer>().Material = new Material { Name = name, Color = clothes };
+        return o;
+    }
+
+    /// <summary>A flat translucent sector in front of the guard, the shape of a view band.</summary>
+    private static SceneObject ViewBand(Vector3 position, Quaternion rotation)
+    {
+        const int steps = 12;
+        var vertices = new List<Vector3> { Vector3.Zero };
+        var triangles = new List<int>();
+        for (var i = 0; i <= steps; i++)
+        {
+            var a = (-30f + (60f * i / steps)) * Rotations.Deg2Rad;
+            vertices.Add(new Vector3(MathF.Sin(a) * 4f, 0f, MathF.Cos(a) * 4f));
+            if (i > 0)
+            {
+                triangles.AddRange(new[] { 0, i, i + 1 });
+            }
+        }
+
+        var mesh = new Mesh("View band");
+        mesh.SetVertices(vertices);
+        mesh.SetTriangles(triangles);
+        mesh.RecalculateNormals();
+        var o = SceneObject.CreateDetached("View band");
+        o.Transform.SetPositionAndRotation(position, rotation);
+        o.AddComponent<MeshFilter>().SharedMesh = mesh;
+        o.AddComponent<MeshRenderer>().Material = new Material(Material.UnlitShader) { Color = new Color(1f, 0.9f, 0.2f, 0.45f), Transparent = true };
+        return o;
+    }
+}

@@ -1,0 +1,158 @@
+using Getaway.Engine;
+using Getaway.Engine.Content;
+using Getaway.Engine.UI;
+using Getaway.Game.Core;
+using Getaway.Game.UI;
+using Xunit;
+
+namespace Getaway.Game.Tests.UI;
+
+/// <summary>The loop of levels walked through the real content scenes, with taps on the real controls.</summary>
+public sealed class ContentLoopTests
+{
+    private const float Frame = 1f / 60f;
+
+    /// <summary>Input a test sets between frames: the pointer and the keys pressed for the next frame.</summary>
+    private sealed class Hand : IInputSource
+    {
+        public bool Held;
+        public Vector2 Position;
+        public Key? Press;
+
+        public void Poll(InputState state, Clock clock)
+        {
+            state.SetPointer(Held, Position);
+            foreach (var key in Enum.GetValues<Key>())
+            {
+                state.SetKey(key, key == Press);
+            }
+
+            Press = null;
+        }
+    }
+
+    private static string ContentFolder()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "content");
+            if (File.Exists(Path.Combine(candidate, "build.yaml")))
+            {
+                return candidate;
+            }
+        }
+
+        throw new InvalidOperationException("content folder not found above the test binaries");
+    }
+
+    private static (Runtime Rt, Hand Hand) Run(string dataDir)
+    {
+        var registry = new ComponentRegistry();
+        registry.Register(typeof(GameManager).Assembly);
+        var rt = new Runtime(new ContentSceneSource(ContentFolder(), registry), new RuntimeOptions { DataDirectory = dataDir, Development = true });
+        var hand = new Hand();
+        rt.InputSource = hand;
+        Assert.True(rt.Start());
+        rt.Frames(3);
+        return (rt, hand);
+    }
+
+    /// <summary>Presses and releases at a point given in fractions of the screen from the bottom-left.</summary>
+    private static void Tap(Runtime rt, Hand hand, float x, float y)
+    {
+        hand.Position = new Vector2(x * rt.ScreenWidth, y * rt.ScreenHeight);
+        hand.Held = true;
+        rt.Frames(2);
+        hand.Held = false;
+        rt.Frames(2);
+    }
+
+    private static void Key(Runtime rt, Hand hand, Key key)
+    {
+        hand.Press = key;
+        rt.Frames(1);
+    }
+
+    private static GameState State => MonoSingleton<GlobalStateManager>.Instance!.CurrentGameState;
+
+    private static string MenuLabel => Scenes.ActiveScene.FindInScene<MainMenuView>()!.GetComponentsInChildren<Text>().Single(t => t.SceneObject.Name == "Level").Value;
+
+    [Fact]
+    public void The_loop_runs_through_the_content_scenes_and_the_entry_resumes_at_the_level_reached()
+    {
+        var dir = ScreensTestKit.NewDataDirectory();
+        var (rt, hand) = Run(dir);
+        using (rt)
+        {
+            Assert.Equal("Level1", Scenes.ActiveScene.Name);
+            Assert.Equal(GameState.MAIN_MENU, State);
+            Assert.Equal("LEVEL : 1", MenuLabel);
+
+            Tap(rt, hand, 0.5f, 0.5f);
+            Assert.Equal(GameState.GAME, State);
+            rt.Frames(20);
+            Key(rt, hand, Getaway.Engine.Key.W);
+            Assert.Equal(GameState.SUCCESS, State);
+            Assert.Equal(1, Preferences.GetInt("LEVEL_ID"));
+
+            rt.Frames(30);
+            Tap(rt, hand, 0.5f, 0.3f);
+            Assert.Equal("Level2", Scenes.ActiveScene.Name);
+            Assert.Equal(GameState.MAIN_MENU, State);
+            Assert.Equal("LEVEL : 2", MenuLabel);
+
+            Tap(rt, hand, 0.5f, 0.5f);
+            rt.Frames(20);
+            Key(rt, hand, Getaway.Engine.Key.L);
+            Assert.Equal(GameState.FAILURE, State);
+            rt.Frames(30);
+            Tap(rt, hand, 0.5f, 0.3f);
+            Assert.Equal("Level2", Scenes.ActiveScene.Name);
+            Assert.Equal(GameState.MAIN_MENU, State);
+            Assert.Equal(1, Preferences.GetInt("LEVEL_ID"));
+            Assert.Equal(0, rt.Log.ErrorCount);
+            rt.Quit();
+        }
+
+        // A new run from build index 0 goes through the entry loader to the level reached.
+        var (rt2, _) = Run(dir);
+        using (rt2)
+        {
+            Assert.Equal("Level2", Scenes.ActiveScene.Name);
+            Assert.Equal("LEVEL : 2", MenuLabel);
+        }
+    }
+
+    [Fact]
+    public void A_banned_scene_is_skipped_and_the_levels_loop_past_the_last_scene()
+    {
+        var dir = ScreensTestKit.NewDataDirectory();
+        using (var seed = ScreensTestKit.Start(new CodeSceneSource().Add("Empty", () => Array.Empty<SceneObject>()), dir))
+        {
+            // The cache of an earlier run bans build index 2 (scene Level2).
+            Preferences.SetInt("fetched_once", 1);
+            Preferences.SetString("banned_lvl1", "2");
+            Preferences.SetString("banned_lvl2", "None");
+            Preferences.Save();
+        }
+
+        var (rt, hand) = Run(dir);
+        using (rt)
+        {
+            var visited = new List<string> { Scenes.ActiveScene.Name };
+            for (var won = 0; won < 3; won++)
+            {
+                Tap(rt, hand, 0.5f, 0.5f);
+                rt.Frames(5);
+                Key(rt, hand, Getaway.Engine.Key.W);
+                rt.Frames(30);
+                Tap(rt, hand, 0.5f, 0.3f);
+                visited.Add(Scenes.ActiveScene.Name);
+            }
+
+            // Levels 0 and 1 play scenes 1 and 3; then the loop over the scenes above 1 holds only scene 3.
+            Assert.Equal(new[] { "Level1", "Level3", "Level3", "Level3" }, visited);
+            Assert.Equal(3, Preferences.GetInt("LEVEL_ID"));
+        }
+    }
+}
