@@ -140,6 +140,14 @@ internal sealed partial class FileBuilder
         {
             ReadImage(node, type, assign, path);
         }
+        else if (type == typeof(Material))
+        {
+            ReadMaterial(node, assign, path);
+        }
+        else if (type == typeof(Mesh))
+        {
+            ReadPrimitiveMesh(node, assign, path);
+        }
         else if (IsReference(type))
         {
             ReadReference(node, type, assign, path, insideValue);
@@ -444,6 +452,36 @@ internal sealed partial class FileBuilder
         }
 
         assign(list);
+    }
+
+    /// <summary>A material is a mapping of its settings (Name, ShaderName, Color, MainTexture, Transparent).</summary>
+    private void ReadMaterial(YamlNode node, Action<object?> assign, string path)
+    {
+        if (node is not YamlMappingNode)
+        {
+            Error(node, $"a Material is a mapping of its fields, found {Describe(node)}", path);
+            return;
+        }
+
+        var material = new Material();
+        ApplyFields(material, typeof(Material), node, path, insideValue: true);
+        assign(material);
+    }
+
+    /// <summary>A mesh is one of the shared primitive meshes, by name: <c>{primitive: Cube}</c>.</summary>
+    private void ReadPrimitiveMesh(YamlNode node, Action<object?> assign, string path)
+    {
+        var names = Enum.GetNames<PrimitiveType>();
+        if (node is YamlMappingNode map && map.Children.Count == 1
+            && KeyOf(map.Children.First().Key) == "primitive"
+            && map.Children.First().Value is YamlScalarNode { Value: { } name }
+            && Array.IndexOf(names, name) >= 0)
+        {
+            assign(PrimitiveMeshes.Get(Enum.Parse<PrimitiveType>(name)));
+            return;
+        }
+
+        Error(node, $"a Mesh is written {{primitive: Name}} (known: {string.Join(", ", names)})", path);
     }
 
     private void ReadRecord(YamlNode node, Type type, Action<object?> assign, string path, bool insideValue)

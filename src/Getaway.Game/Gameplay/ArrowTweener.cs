@@ -1,0 +1,51 @@
+using Getaway.Engine.Tweening;
+
+namespace Getaway.Game.Gameplay;
+
+/// <summary>
+/// Makes a path's markers flow towards the destination: each glides to its successor's place and all
+/// snap back every cycle. The last marker never moves; the one before it is hidden from the first cycle.
+/// </summary>
+public class ArrowTweener : Behaviour
+{
+    [SerializeField] private float _duration = 2f;
+    private List<Vector3> _startArrowPosition = new();
+    private List<Quaternion> _startArrowRotation = new();
+
+    public void Init()
+    {
+        _startArrowPosition = new List<Vector3>();
+        _startArrowRotation = new List<Quaternion>();
+        foreach (var child in Transform.Children)
+        {
+            _startArrowPosition.Add(child.Position);
+            _startArrowRotation.Add(child.Rotation);
+        }
+
+        PlayCycle();
+    }
+
+    public void PlayCycle()
+    {
+        var children = Transform.Children;
+        var count = Math.Min(children.Count, _startArrowPosition.Count);
+        for (var i = 0; i < count; i++)
+        {
+            children[i].SetPositionAndRotation(_startArrowPosition[i], _startArrowRotation[i]);
+        }
+
+        for (var i = 0; i < count - 1; i++)
+        {
+            var child = children[i];
+            child.KillTweens();
+            child.MoveTo(_startArrowPosition[i + 1], _duration).SetEase(Ease.Linear);
+            child.RotateTo(_startArrowRotation[i + 1], _duration).SetEase(Ease.Linear);
+            if (i == count - 2)
+            {
+                child.SceneObject.SetActive(false);
+            }
+        }
+
+        Invoke(nameof(PlayCycle), _duration);
+    }
+}

@@ -1,0 +1,277 @@
+using Getaway.Engine.Particles;
+using Getaway.Engine.Paths;
+using Getaway.Engine.Services;
+using Getaway.Game.Core;
+using Getaway.Game.Guards;
+
+// Settings are written by scene and template files, which the compiler cannot see.
+#pragma warning disable CS0649
+
+namespace Getaway.Game.Gameplay;
+
+/// <summary>
+/// The escape controller of a level: builds the chain of waypoints from its children, creates the
+/// inmates, plays the opening, turns a held touch into sends, advances the chain, decides the win and
+/// runs the capture sequence reported by traps.
+/// </summary>
+public class InmateCtrl : MonoSingleton<InmateCtrl>
+{
+    private const float OpeningLength = 2.2f;
+    private const float NoSendAfterLoad = 0.5f;
+    private const float WinDelay = 2f;
+    private const float DefeatDelay = 1.5f;
+    private const int RunnersPerCapture = 3;
+
+    [SerializeField] private Inmate? _inmatePrefab;
+    [SerializeField] private float _maxTapRate = 0.1f;
+    [SerializeField] private SceneObject? _startInmate;
+    [SerializeField] private DefeatCop? _defeatCopPrefab;
+    [SerializeField] private ParticleSystem? _endParticle;
+
+    private readonly List<WayPoint> _waypoints = new();
+    private WayPoint? _currentWayPoint;
+    private WayPoint? _nextWayPoint;
+    private int _waypointIDX;
+    private float _lastTapTime;
+    private bool _lost;
+
+    // Counts inmate names over every level of a run, so names stay unique across scenes.
+    public static int inmateIDX;
+
+    private readonly List<Inmate> _found = new();
+    private readonly List<PathFollower> _followers = new();
+    private readonly List<Notice> _notices = new();
+
+    static InmateCtrl() => Runtime.RegisterStaticReset(() => inmateIDX = 0);
+
+    public float MAXTapRate => _maxTapRate;
+
+    public bool Lost => _lost;
+
+    internal WayPoint? CurrentWayPoint => _currentWayPoint;
+
+    internal WayPoint? NextWayPoint => _nextWayPoint;
+
+    internal IReadOnlyList<WayPoint> WayPoints => _waypoints;
+
+    protected override void Start()
+    {
+        _waypoints.Clear();
+        WayPoint? previous = null;
+        foreach (var child in Transform.Children)
+        {
+            if (!child.SceneObject.ActiveInHierarchy || child.SceneObject.GetComponent<WayPoint>() is not { } waypoint)
+            {
+                continue;
+            }
+
+            waypoint.Previous = previous;
+            _waypoints.Add(waypoint);
+            previous = waypoint;
+        }
+
+        if (_waypoints.Count < 2)
+        {
+            Log.Error($"{Transform.HierarchyPath}: a level needs at least two waypoints");
+            return;
+        }
+
+        _currentWayPoint = _waypoints[_waypointIDX];
+        _nextWayPoint = _waypoints[_waypointIDX + 1];
+        _nextWayPoint.GeneratePath();
+        GenerateInmates();
+        _currentWayPoint.SetAsCurrent(true, false);
+        Invoke(nameof(EndStartAnimation), OpeningLength);
+        if (_currentWayPoint.Inmates.TryGetValue(0, out var first))
+        {
+            first.SceneObject.SetActive(false);
+        }
+    }
+
+    public void GenerateInmates()
+    {
+        if (_inmatePrefab is null)
+        {
+            Log.Error($"{Transform.HierarchyPath}: no inmate template");
+            return;
+        }
+
+        foreach (var waypoint in _waypoints)
+        {
+            if (!waypoint.GenerateInmate)
+            {
+                continue;
+            }
+
+            var inmate = Instantiate(_inmatePrefab);
+            inmate.SceneObject.Name = "inmate_" + inmateIDX;
+            inmateIDX++;
+            waypoint.AddInmateFromStart(inmate);
+        }
+    }
+
+    public void EndStartAnimation()
+    {
+        if (_currentWayPoint is not null && _currentWayPoint.Inmates.TryGetValue(0, out var first) && first.Exists())
+        {
+            first.SceneObject.SetActive(true);
+        }
+
+        if (_startInmate.Exists())
+        {
+            _startInmate.SetActive(false);
+        }
+    }
+
+    protected override void Update()
+    {
+        if (Application.IsDevelopment && Input.GetKeyDown(Key.A) && _currentWayPoint is not null
+            && _currentWayPoint.Inmates.TryGetValue(0, out var target))
+        {
+            SpawnRunner(target);
+        }
+
+        var state = GlobalStateManager.Instance;
+        if (state is null || state.CurrentGameState != GameState.GAME || _currentWayPoint is null
+            || (_startInmate.Exists() && _startInmate.ActiveInHierarchy))
+        {
+            return;
+        }
+
+        if (Input.TouchCount > 0 && Time.TimeSinceLevelLoad > NoSendAfterLoad && _currentWayPoint.IsActive()
+            && Time.GameTime - _lastTapTime > _maxTapRate)
+        {
+            _lastTapTime = Time.GameTime;
+            Move();
+        }
+
+        CheckSucces();
+    }
+
+    public void Move()
+    {
+        // At the last waypoint there is nowhere to send to: its arrival path is already removed.
+        if (_currentWayPoint is null || _nextWayPoint is null || _currentWayPoint == _nextWayPoint)
+        {
+            return;
+        }
+
+        var inmate = _currentWayPoint.GetFirst();
+        if (inmate is null)
+        {
+            Log.Error("No inmate available on current waypoint");
+            return;
+        }
+
+        _nextWayPoint.AddInmateFromEnd(inmate);
+        Haptics.Play(HapticPattern.LightImpact);
+        if (_currentWayPoint.GetInmateCount() > 0)
+        {
+            return;
+        }
+
+        _waypointIDX++;
+        _currentWayPoint.SetAsCurrent(false, false);
+        _currentWayPoint = _nextWayPoint;
+        if (_waypointIDX + 1 < _waypoints.Count)
+        {
+            _nextWayPoint = _waypoints[_waypointIDX + 1];
+            _nextWayPoint.GeneratePath();
+        }
+
+        _lastTapTime = Time.GameTime + _currentWayPoint.TimeOutAtStart;
+    }
+
+    public bool CheckSucces()
+    {
+        if (_waypoints.Count != _waypointIDX + 1 || _currentWayPoint is null || !_currentWayPoint.IsActive())
+        {
+            return false;
+        }
+
+        Invoke(nameof(Win), WinDelay);
+
+        // This step repeats every frame until the win; restarting the effect each time would smother it.
+        if (_endParticle.Exists() && !_endParticle.IsPlaying)
+        {
+            _endParticle.Play();
+        }
+
+        CollectActive(_found);
+        foreach (var inmate in _found)
+        {
+            inmate.SetWin();
+        }
+
+        _found.Clear();
+        return true;
+    }
+
+    public void Win() => GlobalStateManager.Instance?.ChangeGameState(GameState.SUCCESS);
+
+    public void EndGame(Inmate catchedInmate)
+    {
+        if (_lost)
+        {
+            return;
+        }
+
+        Haptics.Play(HapticPattern.Failure);
+        CollectActive(_notices);
+        foreach (var notice in _notices)
+        {
+            notice.Activate();
+        }
+
+        _notices.Clear();
+        _lost = true;
+        CollectActive(_followers);
+        foreach (var follower in _followers)
+        {
+            follower.Enabled = false;
+        }
+
+        _followers.Clear();
+        CollectActive(_found);
+        foreach (var inmate in _found)
+        {
+            inmate.SetCatched();
+        }
+
+        _found.Clear();
+        for (var i = 0; i < RunnersPerCapture; i++)
+        {
+            SpawnRunner(catchedInmate);
+        }
+
+        Invoke(nameof(Defeat), DefeatDelay);
+    }
+
+    public void Defeat() => GlobalStateManager.Instance?.ChangeGameState(GameState.FAILURE);
+
+    private void SpawnRunner(Inmate target)
+    {
+        if (_defeatCopPrefab is null)
+        {
+            Log.Error($"{Transform.HierarchyPath}: no police runner template");
+            return;
+        }
+
+        Instantiate(_defeatCopPrefab).Init(target);
+    }
+
+    /// <summary>Every live component of type T on an active object, in wake order.</summary>
+    private static void CollectActive<T>(List<T> into)
+        where T : class
+    {
+        into.Clear();
+        var behaviours = Runtime.Current.Behaviours;
+        for (var i = 0; i < behaviours.Count; i++)
+        {
+            if (behaviours[i] is T match && !behaviours[i].IsDestroyed && behaviours[i].SceneObject.ActiveInHierarchy)
+            {
+                into.Add(match);
+            }
+        }
+    }
+}

@@ -1,0 +1,181 @@
+using Getaway.Engine.Paths;
+using Getaway.Game.Core;
+
+// Settings are written by scene and template files, which the compiler cannot see.
+#pragma warning disable CS0649
+
+namespace Getaway.Game.Gameplay;
+
+/// <summary>
+/// An arrival path: walks every inmate sent along its Bezier path, switches their animation flags and
+/// speed at chosen fractions, releases the destination's additional inmate and hands arrivals to their
+/// slots. Before the first send it lays a row of markers along the path.
+/// </summary>
+public class MovementCtrl : Behaviour
+{
+    private const float TurnFrom = 0.1f;
+
+    [SerializeField] private PathAnimation[] _pathAnimations = Array.Empty<PathAnimation>();
+    [SerializeField] private float _speed = 10f;
+    [SerializeField] private SceneObject? _dotedFeedback;
+    [SerializeField] private float _addInmateAt = 0.8f;
+    [SerializeField] private bool _drawPath = true;
+    [SerializeField] private string _AdditionalInmateStartAnim = "";
+    [SerializeField] private float _angleNormals;
+
+    private BezierPath? _path;
+    private Dictionary<Inmate, float> _inmateAdvancement = new();
+    private WayPoint? _waypoint;
+    [SerializeField] private float _feedbackSpeed;
+
+    // Walkers are copied here each frame so that arrivals can leave the map during the walk over it.
+    private readonly List<Inmate> _walkers = new();
+
+    public string AdditionalInmateStartAnim => _AdditionalInmateStartAnim;
+
+    public new BezierPath? Path
+    {
+        get => _path;
+        set => _path = value;
+    }
+
+    public Dictionary<Inmate, float> InmateAdvancement => _inmateAdvancement;
+
+    public void Init(WayPoint waypoint)
+    {
+        _waypoint = waypoint;
+        _path = GetComponent<BezierPath>();
+        _inmateAdvancement = new Dictionary<Inmate, float>();
+        ApplyNormals();
+    }
+
+    public void ProceedInmate(Inmate inmate)
+    {
+        if (_inmateAdvancement.ContainsKey(inmate))
+        {
+            Log.Error("MovementCtrl : already contain the inmate");
+            return;
+        }
+
+        ApplyNormals();
+        _inmateAdvancement.Add(inmate, 0f);
+    }
+
+    protected override void Update()
+    {
+        if (_inmateAdvancement.Count == 0 || !_path.Exists() || _waypoint is null)
+        {
+            return;
+        }
+
+        var state = GlobalStateManager.Instance;
+        var ctrl = InmateCtrl.Instance;
+        if (state is null || state.CurrentGameState != GameState.GAME || ctrl is null || ctrl.Lost)
+        {
+            return;
+        }
+
+        _walkers.Clear();
+        foreach (var walker in _inmateAdvancement.Keys)
+        {
+            _walkers.Add(walker);
+        }
+
+        var length = _path.Length;
+        foreach (var inmate in _walkers)
+        {
+            Step(inmate, length);
+        }
+
+        _walkers.Clear();
+    }
+
+    private void Step(Inmate inmate, float length)
+    {
+        var travelled = _inmateAdvancement[inmate];
+        var t = length > 0f ? travelled / length : 1f;
+
+        var chosen = PathAnimation.Choose(_pathAnimations, t);
+        var entry = chosen >= 0 ? _pathAnimations[chosen] : null;
+        var factor = 1f;
+        var updateRotation = entry?.UpdateRotation ?? true;
+        if (entry is not null && entry.AnimatorBoolName != PathAnimation.None)
+        {
+            inmate.Animator?.SetStringTrigger(entry.AnimatorBoolName, entry.Status);
+            factor = entry.SpeedFactor;
+        }
+
+        if (t >= 1f)
+        {
+            _inmateAdvancement.Remove(inmate);
+            inmate.MoveEnded();
+            var waypoint = _waypoint!;
+            waypoint.UpdateInmatePosition();
+            var previous = waypoint.Previous;
+            if (_inmateAdvancement.Count == 0 && previous is not null && previous.GetInmateCount() == 0)
+            {
+                waypoint.SetAsCurrent(true, true);
+            }
+
+            Log.Info("_wayP : " + waypoint.SceneObject.Name + ", icount = " + waypoint.GetInmateCount()
+                + ", icount = " + (previous?.GetInmateCount() ?? 0) + ", count " + _inmateAdvancement.Count);
+            return;
+        }
+
+        if (t > _addInmateAt)
+        {
+            _waypoint!.LaunchAddedInmate();
+        }
+
+        travelled += factor * Time.DeltaTime * _speed;
+        _inmateAdvancement[inmate] = travelled;
+        var path = _path!;
+        inmate.Transform.Position = path.GetPointAtDistance(travelled, EndOfPathInstruction.Stop);
+        if (t > TurnFrom && updateRotation)
+        {
+            inmate.Transform.Rotation = path.GetRotationAtDistance(travelled, EndOfPathInstruction.Stop);
+        }
+    }
+
+    public void GenerateDotedFeedback()
+    {
+        if (!_drawPath || (InmateCtrl.Instance?.Lost ?? false) || !_path.Exists() || _dotedFeedback is null)
+        {
+            return;
+        }
+
+        ApplyNormals();
+        var length = _path.Length;
+        var s = 0f;
+        var count = 0;
+        while (s < length)
+        {
+            var chosen = PathAnimation.Choose(_pathAnimations, s / length);
+            var factor = chosen >= 0 ? _pathAnimations[chosen].SpeedFactor : 1f;
+            var marker = Instantiate(_dotedFeedback, Transform);
+            s += factor * _feedbackSpeed;
+            marker.Transform.SetPositionAndRotation(
+                _path.GetPointAtDistance(s, EndOfPathInstruction.Loop),
+                _path.GetRotationAtDistance(s, EndOfPathInstruction.Loop));
+            marker.Name = "feedback " + count;
+            count++;
+            if (factor * _feedbackSpeed <= 0f)
+            {
+                // A spacing that does not advance would lay markers forever.
+                Log.Error($"{Transform.HierarchyPath}: path markers need a positive spacing");
+                break;
+            }
+        }
+
+        GetComponent<ArrowTweener>()?.Init();
+    }
+
+    private void ApplyNormals()
+    {
+        if (_path.Exists())
+        {
+            _path.FlipNormals = false;
+            _path.GlobalNormalsAngle = _angleNormals;
+        }
+    }
+}
