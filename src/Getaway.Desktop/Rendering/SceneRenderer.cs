@@ -151,6 +151,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         DrawOpaque(world, cam, worldToCamera);
         DrawBlended(cam);
+        ParticleDrawer.Draw(cam);
         if (runtime.Options.Development)
         {
             DrawDebugLines(runtime);

@@ -7,6 +7,8 @@ public enum CharacterPartKind
     Head = 1,
     LeftArm = 2,
     RightArm = 3,
-    LeftLeg = 4,
-    RightLeg = 5,
+    LeftThigh = 4,
+    LeftShin = 5,
+    RightThigh = 6,
+    RightShin = 7,
 }

@@ -5,7 +5,7 @@ using Getaway.Engine.Physics;
 namespace Getaway.Engine.Rendering;
 
 /// <summary>
-/// A procedural low-poly person (torso, head, arms, legs) in place of a skinned model, feet at its
+/// A procedural low-poly person (torso, head, arms, thighs and shins) in place of a skinned model, feet at its
 /// object's origin, facing the object's forward. Its stance follows the animator on the same
 /// object, read once per frame after LateUpdate: "catched" kneels with the hands up, "win" cheers,
 /// the trigger "restrain" holds (it stays in that stance once fired), "moving" walks and "cover"
@@ -15,7 +15,7 @@ namespace Getaway.Engine.Rendering;
 /// </summary>
 public sealed class CharacterRenderer : Renderer
 {
-    public const int PartCount = 6;
+    public const int PartCount = 8;
 
     /// <summary>Height of the person, scene units.</summary>
     public float Height = CharacterPose.ReferenceHeight;
@@ -61,7 +61,7 @@ public sealed class CharacterRenderer : Renderer
         }
     }
 
-    /// <summary>The six boxes of the current pose in the character's own frame (multiply by the object's matrix for the world).</summary>
+    /// <summary>The eight boxes of the current pose in the character's own frame (multiply by the object's matrix for the world).</summary>
     public ReadOnlySpan<CharacterPart> Parts
     {
         get

@@ -1,4 +1,5 @@
 using Getaway.Engine.Animation;
+using Getaway.Engine.Particles;
 using Getaway.Engine.Rendering;
 
 namespace Getaway.Desktop.Tests.Window;
@@ -44,9 +45,24 @@ internal static class SmokeScene
 
         yield return Character("Inmate", new Vector3(-1f, 0f, 1f), InmateOrange, "moving");
         yield return Character("Inmate Hiding", new Vector3(1.2f, 0f, 0.2f), InmateOrange, "cover");
+        yield return Character("Inmate Caught", new Vector3(-2.5f, 0f, -1.5f), InmateOrange, "catched");
+        yield return Character("Inmate Cheering", new Vector3(0.5f, 0f, -2.5f), InmateOrange, "win");
         var guard = Character("Guard", new Vector3(1f, 0f, 5.5f), new Color(0.15f, 0.25f, 0.6f, 1f), null);
         guard.Transform.Rotation = Rotations.Euler(0f, 200f, 0f);
         yield return guard;
+        var sparks = SceneObject.CreateDetached("Sparks");
+        sparks.Transform.Position = new Vector3(3.5f, 1f, -1f);
+        sparks.Transform.Rotation = Rotations.Euler(-90f, 0f, 0f);
+        var ps = sparks.AddComponent<ParticleSystem>();
+        ps.EmissionRate = 60f;
+        ps.Lifetime = 1.2f;
+        ps.StartSpeed = 3f;
+        ps.StartSize = 0.25f;
+        ps.GravityModifier = 0.3f;
+        ps.StartColor = new Color(1f, 0.85f, 0.3f, 1f);
+        ps.EndColor = new Color(1f, 0.2f, 0.1f, 0f);
+        yield return sparks;
+
         yield return ViewBand(guard.Transform.Position + new Vector3(0f, 0.05f, 0f), guard.Transform.Rotation);
     }
 

@@ -19,7 +19,7 @@ public sealed class WindowSmokeTests
         File.Delete(shot);
         var options = new LaunchOptions { Frames = frames, Scene = scene, DataDirectory = Path.Combine(Path.GetTempPath(), "getaway-smoke", "data") };
         using var session = GameSession.Start(options, scenes, log, _ => null);
-        var host = new WindowHost(session, new WindowOptions { ScreenshotFile = shot }, log, log) { FrameBudget = frames };
+        var host = new WindowHost(session, new WindowOptions { ScreenshotFile = shot, FrameStats = true }, log, log) { FrameBudget = frames };
         Assert.True(host.Run(), "the window opened");
         session.Finish();
         Assert.False(host.Failed, log.ToString());
@@ -34,6 +34,7 @@ public sealed class WindowSmokeTests
         using var log = new StringWriter();
         var image = RunWindow(SmokeScene.Source(), SmokeScene.Name, 40, ShotPath("scene.png"), log);
 
+        File.WriteAllText(ShotPath("scene-log.txt"), log.ToString());
         Assert.Equal(540, image.Width);
         Assert.Equal(960, image.Height);
 

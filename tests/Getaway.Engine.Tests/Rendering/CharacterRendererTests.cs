@@ -1,0 +1,131 @@
+using Getaway.Engine.Animation;
+using Getaway.Engine.Rendering;
+using Getaway.Engine.Tests.Support;
+
+namespace Getaway.Engine.Tests.Rendering;
+
+public sealed class CharacterRendererTests
+{
+    private static (Animator Animator, CharacterRenderer Renderer) Person(params string[] bools)
+    {
+        var o = new SceneObject("Inmate");
+        var animator = o.AddComponent<Animator>();
+        foreach (var name in bools)
+        {
+            animator.Parameters.Add(new AnimatorParameter(name));
+        }
+
+        animator.Parameters.Add(new AnimatorParameter("restrain", AnimatorParameterType.Trigger));
+        return (animator, o.AddComponent<CharacterRenderer>());
+    }
+
+    [Theory]
+    [InlineData("", CharacterPoseKind.Idle)]
+    [InlineData("cover", CharacterPoseKind.Cover)]
+    [InlineData("moving", CharacterPoseKind.Walk)]
+    [InlineData("moving cover", CharacterPoseKind.Walk)]
+    [InlineData("cover win", CharacterPoseKind.Cheer)]
+    [InlineData("moving win catched", CharacterPoseKind.Caught)]
+    [InlineData("jump_over", CharacterPoseKind.Idle)]
+    public void The_stance_follows_the_animator_flags_in_order_of_precedence(string flags, CharacterPoseKind expected)
+    {
+        using var rt = TestRuntime.Create();
+        var (animator, renderer) = Person("moving", "cover", "catched", "win", "jump_over");
+        foreach (var f in flags.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            animator.SetBool(f, true);
+        }
+
+        rt.Frames(2);
+
+        Assert.Equal(expected, renderer.Stance);
+        Assert.Equal(0, rt.Runtime.Log.WarningCount);
+    }
+
+    [Fact]
+    public void A_fired_restrain_holds_until_a_capture_or_win_flag()
+    {
+        using var rt = TestRuntime.Create();
+        var (animator, renderer) = Person("moving", "win");
+        animator.SetBool("moving", true);
+        rt.Frames(2);
+        Assert.Equal(CharacterPoseKind.Walk, renderer.Stance);
+
+        animator.SetTrigger("restrain");
+        rt.Frames(5);
+        Assert.Equal(CharacterPoseKind.Restrain, renderer.Stance);
+        Assert.False(animator.GetTrigger("restrain"));
+
+        animator.SetBool("win", true);
+        rt.Frames(1);
+        Assert.Equal(CharacterPoseKind.Cheer, renderer.Stance);
+    }
+
+    [Fact]
+    public void An_animator_without_the_flags_leaves_the_person_standing_without_warnings()
+    {
+        using var rt = TestRuntime.Create();
+        var o = new SceneObject("Prop");
+        o.AddComponent<Animator>();
+        var renderer = o.AddComponent<CharacterRenderer>();
+
+        rt.Frames(3);
+
+        Assert.Equal(CharacterPoseKind.Idle, renderer.Stance);
+        Assert.Equal(0, rt.Runtime.Log.WarningCount);
+    }
+
+    [Fact]
+    public void A_disabled_animator_freezes_the_pose()
+    {
+        using var rt = TestRuntime.Create();
+        var (animator, renderer) = Person("moving");
+        animator.SetBool("moving", true);
+        rt.Frames(20);
+        animator.Enabled = false;
+        var frozen = renderer.Pose;
+
+        rt.Frames(7);
+
+        Assert.Equal(frozen, renderer.Pose);
+    }
+
+    [Theory]
+    [InlineData(CharacterPoseKind.Idle)]
+    [InlineData(CharacterPoseKind.Walk)]
+    [InlineData(CharacterPoseKind.Cover)]
+    [InlineData(CharacterPoseKind.Caught)]
+    [InlineData(CharacterPoseKind.Restrain)]
+    public void Every_stance_stands_on_the_ground_within_the_person_s_height(CharacterPoseKind kind)
+    {
+        Span<CharacterPart> parts = stackalloc CharacterPart[CharacterRenderer.PartCount];
+        CharacterPose.For(kind, 0.37f).Build(1.8f, parts);
+
+        var min = float.MaxValue;
+        var max = float.MinValue;
+        foreach (var p in parts)
+        {
+            for (var corner = 0; corner < 8; corner++)
+            {
+                var c = new Vector3((corner & 1) - 0.5f, ((corner >> 1) & 1) - 0.5f, ((corner >> 2) & 1) - 0.5f);
+                var y = Vector3.Transform(c, p.Local).Y;
+                min = MathF.Min(min, y);
+                max = MathF.Max(max, y);
+            }
+        }
+
+        Assert.InRange(min, -0.12f, 0.12f);
+        Assert.InRange(max, 0.6f, 2.2f);
+    }
+
+    [Fact]
+    public void Caught_people_raise_their_hands_above_their_head()
+    {
+        Span<CharacterPart> parts = stackalloc CharacterPart[CharacterRenderer.PartCount];
+        CharacterPose.For(CharacterPoseKind.Caught, 0f).Build(1.8f, parts);
+
+        var headTop = Vector3.Transform(new Vector3(0, 0.5f, 0), parts[(int)CharacterPartKind.Head].Local).Y;
+        var hand = Vector3.Transform(new Vector3(0, -0.5f, 0), parts[(int)CharacterPartKind.LeftArm].Local).Y;
+        Assert.True(hand > headTop, $"hand at {hand}, head top at {headTop}");
+    }
+}
