@@ -139,6 +139,30 @@ public sealed class TriggerTests
     }
 
     [Fact]
+    public void An_objects_own_colliders_do_not_trigger_each_other()
+    {
+        using var t = TestRuntime.Create();
+        var trap = Volume();
+        trap.AddComponent<SphereCollider>();
+
+        Assert.Empty(StepFrame(t));
+    }
+
+    [Fact]
+    public void A_trigger_on_a_rigid_bodys_child_reports_to_the_child_and_to_the_body()
+    {
+        using var t = TestRuntime.Create();
+        var cart = new SceneObject("Cart");
+        cart.AddComponent<Rigidbody>().IsKinematic = true;
+        cart.AddComponent<TriggerLog>();
+        var sensor = Volume("Sensor");
+        sensor.Transform.SetParent(cart.Transform, keepWorld: false);
+        Ball("Inmate", new Vector3(0, 0, 0.5f), log: false);
+
+        Assert.Equal(new[] { "Sensor.enter:Inmate", "Cart.enter:Inmate" }, StepFrame(t));
+    }
+
+    [Fact]
     public void A_trigger_does_not_push_a_dynamic_body()
     {
         using var t = TestRuntime.Create();
