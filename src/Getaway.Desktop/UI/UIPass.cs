@@ -1,18 +1,20 @@
 using System.Numerics;
+using Getaway.Desktop.Rendering;
 using Getaway.Engine;
 using Getaway.Engine.UI;
 using Raylib_cs;
 using EngineColor = Getaway.Engine.Color;
+using Image = Getaway.Engine.UI.Image;
 using RayColor = Raylib_cs.Color;
 
 namespace Getaway.Desktop.UI;
 
 /// <summary>
 /// Draws the interface over the 3D picture: every canvas's graphics in the UI model's drawing order,
-/// then the debug overlay's commands on top. Call <see cref="Draw"/> between BeginDrawing and
-/// EndDrawing, after the 3D pass, with the window open. Nothing is allocated per frame.
+/// then the debug overlay's commands on top. The window runs it after the 3D pass, with the window
+/// open. Nothing is allocated per frame once the pictures are on the graphics card.
 /// </summary>
-public sealed class UIPass : IDisposable
+internal sealed class UIPass : IOverlayPass
 {
     private static readonly RayColor ButtonFill = new(64, 64, 64, 220);
     private static readonly RayColor ButtonHover = new(84, 84, 84, 230);
@@ -23,6 +25,7 @@ public sealed class UIPass : IDisposable
 
     private readonly UIFonts _fonts;
     private readonly TextDrawer _text;
+    private readonly GpuTextures _textures = new();
 
     public UIPass()
     {
@@ -33,10 +36,14 @@ public sealed class UIPass : IDisposable
     /// <summary>The font file the text uses; null when the built-in font stands in.</summary>
     public string? FontPath => _fonts.Path;
 
-    /// <summary>Draws the current frame's interface and overlay of <paramref name="runtime"/>.</summary>
-    public void Draw(Runtime runtime)
+    /// <summary>The interface draws over every other overlay.</summary>
+    public int Order => 100;
+
+    /// <summary>Draws the current frame's interface and overlay of <paramref name="runtime"/> into a window <paramref name="height"/> pixels high.</summary>
+    public void Draw(Runtime runtime, int width, int height)
     {
-        var screenHeight = runtime.ScreenHeight;
+        _ = width;
+        var screenHeight = height;
         if (runtime.FindModule<UISystem>() is { } ui)
         {
             ui.Layout();
@@ -54,9 +61,16 @@ public sealed class UIPass : IDisposable
                 DrawCommand(command);
             }
         }
+
+        // Hand the batched quads to the card now, so a screenshot taken before the frame ends shows them.
+        Rlgl.DrawRenderBatchActive();
     }
 
-    public void Dispose() => _fonts.Dispose();
+    public void Dispose()
+    {
+        _fonts.Dispose();
+        _textures.Dispose();
+    }
 
     private void DrawItem(in UIDrawItem item, int screenHeight, Text? caretFor)
     {
@@ -91,12 +105,39 @@ public sealed class UIPass : IDisposable
                 }
 
                 break;
+            case Image { Sprite: { } sprite } image:
+                DrawSprite(sprite, image.PreserveAspect, box, color);
+                break;
             default:
                 Raylib.DrawRectangleRec(box, color);
                 break;
         }
 
         Rlgl.PopMatrix();
+    }
+
+    private void DrawSprite(Engine.Rendering.Sprite sprite, bool preserveAspect, Rectangle box, RayColor color)
+    {
+        var r = sprite.Rect;
+        if (r.Width <= 0f || r.Height <= 0f)
+        {
+            return;
+        }
+
+        if (preserveAspect)
+        {
+            var fit = MathF.Min(box.Width / r.Width, box.Height / r.Height);
+            var w = r.Width * fit;
+            var h = r.Height * fit;
+            box = new Rectangle(box.X + ((box.Width - w) * 0.5f), box.Y + ((box.Height - h) * 0.5f), w, h);
+        }
+
+        // Engine pictures go to the card bottom row first, so the source is read upside down (negative
+        // height). Smooth sampling of a repeating texture would blend in the opposite edge: stay half a
+        // texel inside.
+        var inset = sprite.Texture.Smooth && r.Width > 1f && r.Height > 1f ? 0.5f : 0f;
+        var source = new Rectangle(r.X + inset, r.Y + inset, r.Width - (2f * inset), -(r.Height - (2f * inset)));
+        Raylib.DrawTexturePro(_textures.Get(sprite.Texture), source, box, Vector2.Zero, 0f, color);
     }
 
     private void DrawCommand(in DebugCommand c)

@@ -1,0 +1,28 @@
+using Getaway.Engine.Tweening;
+
+namespace Getaway.Game.Guards;
+
+/// <summary>
+/// A guard that turns through a list of headings for the whole level: turn i starts, takes
+/// <see cref="_rotationDuration"/>, and the next turn starts <see cref="_duration"/>[i] seconds after it.
+/// </summary>
+public class RotatingCop : Behaviour
+{
+    public float _rotationDuration;
+    public Vector3[] _angles = Array.Empty<Vector3>();
+    public float[] _duration = Array.Empty<float>();
+    public int idx;
+
+    protected override void Start() => Next();
+
+    public void Next()
+    {
+        Transform.RotateTo(_angles[idx], _rotationDuration);
+        Invoke(nameof(Next), _duration[idx]);
+        idx++;
+        if (idx == _angles.Length)
+        {
+            idx = 0;
+        }
+    }
+}

@@ -1,0 +1,197 @@
+using Getaway.Engine.Physics;
+using Getaway.Engine.Rendering;
+
+namespace Getaway.Game.Guards;
+
+/// <summary>
+/// The view of a guard drawn as a flat band (a sector of a ring) in its horizontal plane, cut short by
+/// obstacles. The triangle list is built once when the shape starts; rebuilds, every frame or every
+/// <see cref="refresh_rate"/> seconds, cast one ray per sweep step and replace the vertices only.
+/// The opening and the precision are read when the shape starts; the ranges on every rebuild.
+/// </summary>
+public class SightVision : Behaviour
+{
+    public LineOfSight? target;
+    public float vision_angle = 30f;
+    public float vision_range = 3f;
+    public float min_vision_range = 3f;
+    public LayerMask obstacle_mask = Physics.AllLayers;
+    public int precision = 60;
+    public float refresh_rate = 0f;
+    public MeshFilter? mesh;
+    public float timer = 0f;
+
+    /// <summary>Directions of the rebuild rays in the shape's own frame, in sweep order.</summary>
+    private protected Vector3[] _rayDirections = Array.Empty<Vector3>();
+
+    /// <summary>The vertex list of every rebuild, handed to the mesh once and then changed in place.</summary>
+    private protected Vector3[] _rebuilt = Array.Empty<Vector3>();
+
+    private protected Mesh? _shape;
+    private int[] _startTriangles = Array.Empty<int>();
+    private int[] _rebuildTriangles = Array.Empty<int>();
+    private Vector3[] _rebuildNormals = Array.Empty<Vector3>();
+    private Vector2[] _rebuildUV = Array.Empty<Vector2>();
+    private bool _rebuiltOnce;
+
+    /// <summary>The mesh drawn for this shape (also when no mesh filter was found).</summary>
+    public Mesh? Shape => _shape;
+
+    /// <summary>The vertices of the last rebuild: apex, then the inner and outer point of each ray (outer points only for a cone).</summary>
+    public ReadOnlySpan<Vector3> RebuiltVertices => _rebuilt;
+
+    /// <summary>How many rays each rebuild casts.</summary>
+    public int RaysPerRebuild => _rayDirections.Length;
+
+    protected override void Awake() => mesh = GetComponent<MeshFilter>();
+
+    protected override void Start()
+    {
+        var a = VisionSweep.Round(vision_angle);
+        var s = VisionSweep.Step(vision_angle, precision, a);
+        var vertices = new List<Vector3>();
+        var triangles = new List<int>();
+        var i = 0;
+        for (var c = -a; c <= a; c += s, i++)
+        {
+            var u = VisionSweep.Direction(c);
+            vertices.Add(u * min_vision_range);
+            vertices.Add(u * vision_range);
+            if (i > 0)
+            {
+                triangles.Add(i - 1);
+                triangles.Add(i + 1);
+                triangles.Add(i);
+                triangles.Add(i);
+                triangles.Add(i + 1);
+                triangles.Add(i + 2);
+            }
+        }
+
+        ApplyStartMesh(vertices.ToArray(), triangles.ToArray());
+
+        var half = VisionSweep.Round(vision_angle * 0.5f);
+        var rs = VisionSweep.Step(vision_angle, precision, half);
+        var directions = new List<Vector3>();
+        for (var c = -half; c <= half; c += rs)
+        {
+            directions.Add(VisionSweep.Direction(c));
+        }
+
+        _rayDirections = directions.ToArray();
+        PrepareRebuild(1 + (2 * _rayDirections.Length));
+    }
+
+    protected override void Update()
+    {
+        timer += Time.DeltaTime;
+        if (!target.Exists())
+        {
+            Destroy(SceneObject);
+            return;
+        }
+
+        // A watcher without an eye is followed at its own position rather than failing every frame.
+        var position = target.GetEye();
+        var rotation = target.Transform.Rotation;
+        if (Transform.Position != position || Transform.Rotation != rotation)
+        {
+            // Only a real move marks the pose, so the physics need not resync for a still guard.
+            Transform.SetPositionAndRotation(position, rotation);
+        }
+
+        if (timer <= refresh_rate)
+        {
+            return;
+        }
+
+        timer = 0f;
+        Rebuild();
+    }
+
+    /// <summary>Apex first, then the inner and outer point of each ray.</summary>
+    private protected virtual void Rebuild()
+    {
+        var n = 0;
+        _rebuilt[n++] = Vector3.Zero;
+        var origin = Transform.Position;
+        var rotation = Transform.Rotation;
+        for (var k = 0; k < _rayDirections.Length; k++)
+        {
+            var u = _rayDirections[k];
+            _rebuilt[n++] = u * min_vision_range;
+            _rebuilt[n++] = u * CastLength(origin, rotation, u);
+        }
+
+        ApplyRebuild();
+    }
+
+    /// <summary>How far a ray along the shape's local direction <paramref name="localDirection"/> reaches before an obstacle.</summary>
+    private protected float CastLength(Vector3 origin, Quaternion rotation, Vector3 localDirection) =>
+        Physics.Raycast(origin, Vector3.Transform(localDirection, rotation), out var hit, vision_range, obstacle_mask)
+            ? hit.Distance
+            : vision_range;
+
+    private protected void ApplyStartMesh(Vector3[] vertices, int[] triangles)
+    {
+        _shape = new Mesh("vision");
+        var normals = new Vector3[vertices.Length];
+        Array.Fill(normals, Vector3.UnitY);
+        _shape.Vertices = vertices;
+        _shape.Normals = normals;
+        _shape.UV = new Vector2[vertices.Length];
+        _shape.Triangles = triangles;
+        _startTriangles = triangles;
+        if (mesh.Exists())
+        {
+            mesh.Mesh = _shape;
+        }
+    }
+
+    /// <summary>
+    /// Sizes the rebuild arrays once. When a rebuild holds fewer vertices than the start triangles
+    /// address (an odd rounded opening, a step that does not divide the half-opening), each triangle
+    /// that reaches past the last vertex is left out: the band shows every quad its rays can make.
+    /// </summary>
+    private protected void PrepareRebuild(int vertexCount)
+    {
+        _rebuilt = new Vector3[vertexCount];
+        _rebuildNormals = new Vector3[vertexCount];
+        Array.Fill(_rebuildNormals, Vector3.UnitY);
+        _rebuildUV = new Vector2[vertexCount];
+        var kept = new List<int>(_startTriangles.Length);
+        for (var t = 0; t + 2 < _startTriangles.Length; t += 3)
+        {
+            if (_startTriangles[t] < vertexCount && _startTriangles[t + 1] < vertexCount && _startTriangles[t + 2] < vertexCount)
+            {
+                kept.Add(_startTriangles[t]);
+                kept.Add(_startTriangles[t + 1]);
+                kept.Add(_startTriangles[t + 2]);
+            }
+        }
+
+        _rebuildTriangles = kept.Count == _startTriangles.Length ? _startTriangles : kept.ToArray();
+    }
+
+    private protected void ApplyRebuild()
+    {
+        if (_shape is null)
+        {
+            return;
+        }
+
+        if (_rebuiltOnce)
+        {
+            _shape.MarkModified();
+            return;
+        }
+
+        // The first rebuild changes the vertex count; later ones only move the same vertices.
+        _rebuiltOnce = true;
+        _shape.Triangles = Array.Empty<int>();
+        _shape.Vertices = _rebuilt;
+        _shape.Normals = _rebuildNormals;
+        _shape.UV = _rebuildUV;
+        _shape.Triangles = _rebuildTriangles;
+    }
+}

@@ -1,0 +1,237 @@
+using Getaway.Engine.Stealth;
+using Getaway.Game.Core;
+using Getaway.Game.Guards;
+
+namespace Getaway.Game.Tests.Guards;
+
+public sealed class LineOfSightTests
+{
+    private static readonly Vector3 Eye = GuardWorld.EyeOffset;
+
+    /// <summary>A point <paramref name="distance"/> from the eye, <paramref name="degrees"/> off forward (positive to the right), <paramref name="rise"/> above it.</summary>
+    private static Vector3 FromEye(float distance, float degrees, float rise = 0f)
+    {
+        var r = degrees * Rotations.Deg2Rad;
+        return Eye + new Vector3(MathF.Sin(r) * distance, rise, MathF.Cos(r) * distance);
+    }
+
+    public static TheoryData<string, Vector3, bool> Placements => new()
+    {
+        { "9 ahead, 5 degrees off", FromEye(9f, 5f), true },
+        { "9 ahead, 5 degrees off to the left", FromEye(9f, -5f), true },
+        { "9 ahead, 16 degrees off", FromEye(9f, 16f), false },
+        { "10.5 ahead, out of range", FromEye(10.5f, 0f), false },
+        { "5 ahead, 2 above the eye", FromEye(5f, 0f, 2f), false },
+        { "5 ahead, 0.9 above the eye", FromEye(5f, 0f, 0.9f), true },
+        { "5 ahead, 20 below the eye", FromEye(5f, 0f, -20f), true },
+        { "0.5 behind the eye: close", FromEye(0.5f, 180f), true },
+        { "1.5 behind the eye", FromEye(1.5f, 180f), false },
+        { "straight above the eye, within touch range", Eye + new Vector3(0f, 0.5f, 0f), true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Placements))]
+    public void A_visible_marker_is_caught_inside_the_view_or_within_touch_range(string where, Vector3 at, bool caught)
+    {
+        using var w = GuardWorld.Create();
+        var guard = GuardWorld.Guard(Vector3.Zero);
+        var marker = GuardWorld.Marker("Inmate", at);
+
+        w.Frames(1);
+
+        Assert.True(caught == (w.State.CurrentGameState == GameState.FAILURE), where);
+        Assert.Equal(caught ? marker : null, guard.seen_character);
+    }
+
+    [Fact]
+    public void The_view_turns_with_the_guard_not_with_the_eye()
+    {
+        using var w = GuardWorld.Create();
+        var guard = GuardWorld.Guard(Vector3.Zero, yaw: 90f);
+        guard.eye!.Rotation = Rotations.Euler(0f, 0f, 0f);
+        var ahead = GuardWorld.Marker("Ahead", FromEye(5f, 0f));
+
+        Assert.False(guard.CanSeeVisionTarget(ahead, 0f, 0f));
+        Assert.True(guard.CanSeeObject(new SceneObject("Right") { Transform = { Position = FromEye(5f, 90f) } }, 0f, 0f));
+    }
+
+    [Fact]
+    public void The_offsets_widen_the_angle_and_the_range_and_could_see_ignores_the_angle()
+    {
+        using var w = GuardWorld.Create();
+        var guard = GuardWorld.Guard(Vector3.Zero);
+        var side = new SceneObject("Side") { Transform = { Position = FromEye(9f, 20f) } };
+        var far = new SceneObject("Far") { Transform = { Position = FromEye(11f, 0f) } };
+        var behind = new SceneObject("Behind") { Transform = { Position = FromEye(5f, 180f) } };
+
+        Assert.False(guard.CanSeeObject(side, 0f, 0f));
+        Assert.True(guard.CanSeeObject(side, 0f, 12f));
+        Assert.False(guard.CanSeeObject(far, 0f, 0f));
+        Assert.True(guard.CanSeeObject(far, 2f, 0f));
+        Assert.True(guard.CouldSeeObject(behind, 0f));
+        Assert.False(guard.CouldSeeObject(far, 0f));
+    }
+
+    [Theory]
+    [InlineData("wall on a masked-out layer", 9, ~(1 << 9), false, true)]
+    [InlineData("wall on a masked layer", 9, -1, false, false)]
+    [InlineData("wall on the default layer", 0, 1 << 0, false, false)]
+    [InlineData("the blocker is a child of the target", 0, -1, true, true)]
+    public void Only_colliders_of_the_vision_mask_that_are_not_part_of_the_target_block_the_view(string what, int layer, int mask, bool childOfTarget, bool seen)
+    {
+        using var w = GuardWorld.Create();
+        var guard = GuardWorld.Guard(Vector3.Zero);
+        guard.vision_mask = mask;
+        var marker = GuardWorld.Marker("Inmate", FromEye(8f, 0f));
+        var wall = GuardWorld.Wall(FromEye(6f, 0f), new Vector3(3f, 3f, 0.5f), layer);
+        if (childOfTarget)
+        {
+            wall.Transform.SetParent(marker.Transform, true);
+        }
+
+        w.Frames(1);
+
+        Assert.True(seen == (w.State.CurrentGameState == GameState.FAILURE), what);
+    }
+
+    [Fact]
+    public void A_close_target_behind_the_guard_is_not_caught_through_a_wall()
+    {
+        using var w = GuardWorld.Create();
+        GuardWorld.Guard(Vector3.Zero);
+        GuardWorld.Marker("Inmate", FromEye(0.9f, 180f));
+        GuardWorld.Wall(FromEye(0.5f, 180f), new Vector3(3f, 3f, 0.1f));
+
+        w.Frames(1);
+
+        Assert.Equal(GameState.GAME, w.State.CurrentGameState);
+    }
+
+    [Fact]
+    public void A_marker_whose_visible_flag_is_clear_is_never_seen_nor_touched()
+    {
+        using var w = GuardWorld.Create();
+        var guard = GuardWorld.Guard(Vector3.Zero);
+        GuardWorld.Marker("Ahead", FromEye(5f, 0f), visible: false);
+        GuardWorld.Marker("At the feet", new Vector3(0f, 0f, 0.3f), visible: false);
+
+        w.Frames(3);
+
+        Assert.Equal(GameState.GAME, w.State.CurrentGameState);
+        Assert.Null(guard.seen_character);
+    }
+
+    [Fact]
+    public void An_inactive_target_is_not_seen_but_is_still_touched_at_the_guards_feet()
+    {
+        using var w = GuardWorld.Create();
+        var guard = GuardWorld.Guard(Vector3.Zero);
+        var ahead = GuardWorld.Marker("Ahead", FromEye(5f, 0f));
+        ahead.SceneObject.SetActive(false);
+        w.Frames(2);
+        Assert.False(guard.CanSeeVisionTarget(ahead, 0f, 0f));
+        Assert.Equal(GameState.GAME, w.State.CurrentGameState);
+
+        var feet = GuardWorld.Marker("At the feet", new Vector3(0.5f, 0f, 0f));
+        feet.SceneObject.SetActive(false);
+        w.Frames(1);
+
+        Assert.Equal(GameState.FAILURE, w.State.CurrentGameState);
+        Assert.Same(feet, guard.seen_character);
+    }
+
+    [Fact]
+    public void Of_two_markers_in_view_the_first_in_list_order_is_alerted_on_and_then_skipped()
+    {
+        using var w = GuardWorld.Create();
+        var guard = GuardWorld.Guard(Vector3.Zero);
+        var first = GuardWorld.Marker("First", FromEye(6f, 2f));
+        var second = GuardWorld.Marker("Second", FromEye(4f, -2f));
+        var alerts = new List<VisionTarget>();
+        guard.onSeeTarget = alerts.Add;
+
+        w.Frames(1);
+        Assert.Equal(new[] { first }, alerts);
+        Assert.Same(first, guard.seen_character);
+        Assert.Equal(GameState.FAILURE, w.State.CurrentGameState);
+
+        // The stored target is skipped from then on, so the next one in view is alerted on.
+        w.Frames(1);
+        Assert.Equal(new[] { first, second }, alerts);
+        Assert.Same(second, guard.seen_character);
+    }
+
+    [Fact]
+    public void The_guard_tests_in_every_game_state()
+    {
+        using var w = GuardWorld.Create(GameState.MAIN_MENU);
+        var guard = GuardWorld.Guard(Vector3.Zero);
+        GuardWorld.Marker("Inmate", FromEye(5f, 0f));
+
+        w.Frames(1);
+
+        Assert.NotNull(guard.seen_character);
+        Assert.Equal(GameState.FAILURE, w.State.CurrentGameState);
+    }
+
+    [Fact]
+    public void The_eye_falls_back_to_the_guards_position()
+    {
+        using var w = GuardWorld.Create();
+        var guard = GuardWorld.Guard(new Vector3(2f, 0f, 0f));
+        Assert.Equal(new Vector3(2f, 1.5f, 0f), guard.GetEye());
+
+        guard.eye = null;
+        Assert.Equal(new Vector3(2f, 0f, 0f), guard.GetEye());
+    }
+
+    [Fact]
+    public void The_view_cone_is_spawned_at_the_eye_as_a_child_with_the_watchers_angle_and_ranges()
+    {
+        using var w = GuardWorld.Create();
+        var template = GuardWorld.ConeTemplate(precision: 40, refresh: 0.1f);
+        var guard = GuardWorld.Guard(new Vector3(1f, 0f, 2f), template, yaw: 30f);
+        guard.vision_angle = 50f;
+        guard.vision_range = 7f;
+        guard.min_vision_range = 0.5f;
+
+        w.Frames(1);
+
+        var vision = guard.vision!;
+        Assert.NotNull(vision);
+        Assert.Same(guard, vision.target);
+        Assert.Same(guard.Transform, vision.Transform.Parent);
+        Assert.Equal(50f, vision.vision_angle);
+        Assert.Equal(7f, vision.vision_range);
+        Assert.Equal(0.5f, vision.min_vision_range);
+        Assert.Equal(40, vision.precision);
+        Assert.Equal(0.1f, vision.refresh_rate);
+        Assert.True(Vector3.Distance(guard.GetEye(), vision.Transform.Position) < 1e-4f);
+    }
+
+    [Fact]
+    public void OnDeath_hides_the_cone_and_notifies()
+    {
+        using var w = GuardWorld.Create();
+        var guard = GuardWorld.Guard(Vector3.Zero, GuardWorld.ConeTemplate());
+        var deaths = 0;
+        guard.onDeath = () => deaths++;
+        w.Frames(1);
+
+        guard.OnDeath();
+
+        Assert.False(guard.vision!.SceneObject.ActiveSelf);
+        Assert.Equal(1, deaths);
+    }
+
+    [Fact]
+    public void Without_a_cone_template_no_cone_is_spawned()
+    {
+        using var w = GuardWorld.Create();
+        var guard = GuardWorld.Guard(Vector3.Zero);
+        w.Frames(1);
+
+        Assert.Null(guard.vision);
+        guard.OnDeath();
+    }
+}
