@@ -290,6 +290,8 @@ public sealed class RaycastTests
         Assert.Equal(9f, hit.Distance, 3);
         Assert.True(Physics.Raycast(Vector3.Zero, new Vector3(0, 0, 7), out hit, 9.5f));
         Assert.Equal(9f, hit.Distance, 3);
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ)); // no limit by default
+        Assert.Single(Physics.RaycastAll(new Ray(Vector3.Zero, Vector3.UnitZ)));
     }
 
     private static Action<SceneObject> Adder(string shape) => shape switch

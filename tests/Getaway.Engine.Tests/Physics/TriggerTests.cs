@@ -176,6 +176,23 @@ public sealed class TriggerTests
     }
 
     [Fact]
+    public void A_body_falling_through_a_trigger_enters_once_and_exits_once()
+    {
+        using var t = TestRuntime.Create();
+        Volume();
+        var ball = Ball("Rock", new Vector3(0, 3, 0));
+        ball.AddComponent<Rigidbody>();
+
+        t.Frames(100, Step);
+        var trap = TriggerLog.Journal.Where(e => e.StartsWith("Trap.", StringComparison.Ordinal)).ToArray();
+        Assert.Equal("Trap.enter:Rock", trap[0]);
+        Assert.Equal("Trap.exit:Rock", trap[^1]);
+        Assert.All(trap[1..^1], e => Assert.Equal("Trap.stay:Rock", e));
+        Assert.InRange(trap.Length, 5, 30);
+        Assert.Equal(trap.Length, TriggerLog.Journal.Count(e => e.StartsWith("Rock.", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void A_throwing_trigger_step_is_logged_and_the_others_still_run()
     {
         using var t = TestRuntime.Create();
