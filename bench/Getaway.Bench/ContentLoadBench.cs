@@ -102,6 +102,14 @@ public class ContentLoadBench
         return roots.Count;
     }
 
+    /// <summary>Reading the YAML alone, to tell parsing from building.</summary>
+    [Benchmark]
+    public int ParseOnly()
+    {
+        var errors = new List<ContentError>();
+        return YamlFile.Load(Path.Combine(_folder, "scenes", "Level.yaml"), "Level.yaml", errors) is null ? 0 : 1;
+    }
+
     private static SceneObject GuardInCode()
     {
         var guard = SceneObject.CreateDetached("Guard");

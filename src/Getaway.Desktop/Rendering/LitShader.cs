@@ -6,12 +6,16 @@ namespace Getaway.Desktop.Rendering;
 /// <summary>
 /// The one surface shader: texture × material colour × vertex colour, lit flat (one normal per face,
 /// from the screen-space slope of the surface, so every mesh gets the low-poly look) by one
-/// directional light, ambient light and up to <see cref="MaxLocalLights"/> point or spot lights, then
+/// directional light, ambient light and up to <see cref="MaxLocalLights"/> point or spot lights (a spot
+/// light's cookie masks its cone), then
 /// distance fog. Unlit surfaces skip the light but keep the fog. All positions are in GL space.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
     public const int MaxLocalLights = 4;
+
+    /// <summary>Material map (and texture unit) of the first spot-light cookie; the next ones follow.</summary>
+    public const int FirstCookieMap = 1;
 
     private const string VertexSource = """
         #version 330
@@ -52,7 +56,22 @@ internal sealed class LitShader : IDisposable
         uniform vec4 localPosRange[4];
         uniform vec4 localColor[4];
         uniform vec4 localDirCos[4];
+        uniform vec4 localRight[4];
+        uniform vec4 localUp[4];
+        uniform vec4 localCookieOn;
+        uniform sampler2D cookie0;
+        uniform sampler2D cookie1;
+        uniform sampler2D cookie2;
+        uniform sampler2D cookie3;
         out vec4 finalColor;
+        float cookie(int i, vec2 uv)
+        {
+            if (uv.x < 0.0 || uv.x > 1.0 || uv.y < 0.0 || uv.y > 1.0) return 0.0;
+            if (i == 0) return texture(cookie0, uv).r;
+            if (i == 1) return texture(cookie1, uv).r;
+            if (i == 2) return texture(cookie2, uv).r;
+            return texture(cookie3, uv).r;
+        }
         void main()
         {
             vec4 base = texture(texture0, fragUV) * colDiffuse * fragColor;
@@ -73,7 +92,18 @@ internal sealed class LitShader : IDisposable
                     if (localDirCos[i].w > -1.5)
                     {
                         float c = dot(-l, localDirCos[i].xyz);
-                        fade *= smoothstep(localDirCos[i].w, mix(localDirCos[i].w, 1.0, 0.2), c);
+                        if (localCookieOn[i] > 0.5)
+                        {
+                            // The mask spans the square cross-section of the cone.
+                            vec3 f = -d;
+                            float z = dot(f, localDirCos[i].xyz);
+                            vec2 uv = vec2(dot(f, localRight[i].xyz), dot(f, localUp[i].xyz)) / max(z * localRight[i].w, 1e-4);
+                            fade *= z > 0.0 ? cookie(i, uv * 0.5 + 0.5) : 0.0;
+                        }
+                        else
+                        {
+                            fade *= smoothstep(localDirCos[i].w, mix(localDirCos[i].w, 1.0, 0.2), c);
+                        }
                     }
                     light += localColor[i].rgb * max(dot(n, l), 0.0) * fade;
                 }
@@ -101,6 +131,9 @@ internal sealed class LitShader : IDisposable
     private readonly int _localPosRange;
     private readonly int _localColor;
     private readonly int _localDirCos;
+    private readonly int _localRight;
+    private readonly int _localUp;
+    private readonly int _localCookieOn;
 
     public LitShader()
     {
@@ -123,6 +156,15 @@ internal sealed class LitShader : IDisposable
         _localPosRange = Raylib.GetShaderLocation(Shader, "localPosRange");
         _localColor = Raylib.GetShaderLocation(Shader, "localColor");
         _localDirCos = Raylib.GetShaderLocation(Shader, "localDirCos");
+        _localRight = Raylib.GetShaderLocation(Shader, "localRight");
+        _localUp = Raylib.GetShaderLocation(Shader, "localUp");
+        _localCookieOn = Raylib.GetShaderLocation(Shader, "localCookieOn");
+        for (var i = 0; i < MaxLocalLights; i++)
+        {
+            // Cookie i is bound by DrawMesh as material map FirstCookieMap + i, on that texture unit.
+            Raylib.SetShaderValue(Shader, Raylib.GetShaderLocation(Shader, "cookie" + i), FirstCookieMap + i, ShaderUniformDataType.Sampler2D);
+        }
+
         SetUvRect(new Vector4(0f, 0f, 1f, 1f));
     }
 
@@ -150,14 +192,18 @@ internal sealed class LitShader : IDisposable
     }
 
     /// <summary>Point and spot lights: position and range, colour × intensity, and direction with the cosine of the half angle (−2 for a point light).</summary>
-    public void SetLocalLights(int count, Vector4[] posRange, Vector4[] color, Vector4[] dirCos)
+    /// <remarks>Spot lights with a cookie give their right and up axes with the tangent of the half angle in w, and 1 in <paramref name="cookieOn"/>.</remarks>
+    public void SetLocalLights(int count, Vector4[] posRange, Vector4[] color, Vector4[] dirCos, Vector4[] right, Vector4[] up, Vector4 cookieOn)
     {
         Raylib.SetShaderValue(Shader, _localCount, count, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(Shader, _localCookieOn, cookieOn, ShaderUniformDataType.Vec4);
         if (count > 0)
         {
             Raylib.SetShaderValueV(Shader, _localPosRange, posRange, ShaderUniformDataType.Vec4, count);
             Raylib.SetShaderValueV(Shader, _localColor, color, ShaderUniformDataType.Vec4, count);
             Raylib.SetShaderValueV(Shader, _localDirCos, dirCos, ShaderUniformDataType.Vec4, count);
+            Raylib.SetShaderValueV(Shader, _localRight, right, ShaderUniformDataType.Vec4, count);
+            Raylib.SetShaderValueV(Shader, _localUp, up, ShaderUniformDataType.Vec4, count);
         }
     }
 

@@ -27,6 +27,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Vector4[] _localPos = new Vector4[LitShader.MaxLocalLights];
     private readonly Vector4[] _localColor = new Vector4[LitShader.MaxLocalLights];
     private readonly Vector4[] _localDir = new Vector4[LitShader.MaxLocalLights];
+    private readonly Vector4[] _localRight = new Vector4[LitShader.MaxLocalLights];
+    private readonly Vector4[] _localUp = new Vector4[LitShader.MaxLocalLights];
+    private readonly Engine.Rendering.Texture?[] _cookies = new Engine.Rendering.Texture?[LitShader.MaxLocalLights];
     private Camera[] _cameras = new Camera[4];
     private DrawItem[] _blended = new DrawItem[64];
     private int _blendedCount;
@@ -149,7 +152,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         SetFrameUniforms(world, cam);
 
-        DrawOpaque(world, cam, worldToCamera);
+        DrawOpaque(world, cam, worldToCamera, ViewVolume.Of(cam, worldToCamera, (float)w / h));
         DrawBlended(cam);
         ParticleDrawer.Draw(cam);
         if (runtime.Options.Development)
@@ -222,6 +225,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 _localColor[locals] = new Vector4(Rgb(l.Color, l.Intensity), 1f);
                 var cos = l.Type == LightType.Spot ? MathF.Cos(Math.Clamp(l.SpotAngle, 1f, 179f) * 0.5f * Rotations.Deg2Rad) : -2f;
                 _localDir[locals] = new Vector4(GlSpace.Direction(l.Transform.Forward), cos);
+                var tanHalf = MathF.Tan(Math.Clamp(l.SpotAngle, 1f, 179f) * 0.5f * Rotations.Deg2Rad);
+                _localRight[locals] = new Vector4(GlSpace.Direction(l.Transform.Right), tanHalf);
+                _localUp[locals] = new Vector4(GlSpace.Direction(l.Transform.Up), tanHalf);
+                _cookies[locals] = l.Type == LightType.Spot ? l.Cookie : null;
                 locals++;
             }
         }
@@ -231,17 +238,31 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var sunColor = sun is null ? new Vector3(0.55f) : Rgb(sun.Color, sun.Intensity);
         _shader.SetSun(GlSpace.Direction(Vector3.Normalize(sunDir)), sunColor, Rgb(settings.AmbientColor));
         _shader.SetFog(settings.Fog, Rgb(settings.FogColor), settings.FogStart, settings.FogEnd);
-        _shader.SetLocalLights(locals, _localPos, _localColor, _localDir);
+        var cookieOn = Vector4.Zero;
+        for (var i = 0; i < LitShader.MaxLocalLights; i++)
+        {
+            if (i >= locals)
+            {
+                _cookies[i] = null;
+            }
+
+            // Cookies are bound with every surface, as extra maps of the one material.
+            var has = _cookies[i] is not null;
+            cookieOn[i] = has ? 1f : 0f;
+            _material.Maps[LitShader.FirstCookieMap + i].Texture = has ? _textures.Get(_cookies[i]) : default;
+        }
+
+        _shader.SetLocalLights(locals, _localPos, _localColor, _localDir, _localRight, _localUp, cookieOn);
     }
 
-    private void DrawOpaque(RenderWorld world, Camera cam, Matrix4x4 worldToCamera)
+    private void DrawOpaque(RenderWorld world, Camera cam, Matrix4x4 worldToCamera, ViewVolume view)
     {
         _blendedCount = 0;
         var renderers = world.Renderers;
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (!r.IsActiveAndEnabled || (cam.CullingMask & (1 << r.SceneObject.Layer)) == 0)
+            if (!r.IsActiveAndEnabled || (cam.CullingMask & (1 << r.SceneObject.Layer)) == 0 || !view.MaySee(r.Bounds))
             {
                 continue;
             }

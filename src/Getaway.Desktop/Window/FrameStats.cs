@@ -11,12 +11,14 @@ internal sealed class FrameStats
 {
     private const int WarmUpFrames = 30;
     private readonly List<double> _frameMs = new(1 << 14);
+    private readonly List<double> _workMs = new(1 << 14);
     private long _allocated;
     private long _rendererAllocated;
     private int _counted;
     private int _seen;
 
-    public void Record(double frameMs, long allocatedBytes, long rendererBytes)
+    /// <summary>One frame: its whole duration, the part spent running and drawing it (without waiting for the display), and its allocations.</summary>
+    public void Record(double frameMs, double workMs, long allocatedBytes, long rendererBytes)
     {
         if (++_seen <= WarmUpFrames)
         {
@@ -24,6 +26,7 @@ internal sealed class FrameStats
         }
 
         _frameMs.Add(frameMs);
+        _workMs.Add(workMs);
         _allocated += allocatedBytes;
         _rendererAllocated += rendererBytes;
         _counted++;
@@ -38,9 +41,12 @@ internal sealed class FrameStats
 
         var sorted = _frameMs.ToArray();
         Array.Sort(sorted);
+        var work = _workMs.ToArray();
+        Array.Sort(work);
         return string.Create(
             CultureInfo.InvariantCulture,
-            $"frame-stats: {_counted} frames, frame time median {Percentile(sorted, 0.5):0.00} ms, 99th percentile {Percentile(sorted, 0.99):0.00} ms, "
+            $"frame-stats: {_counted} frames, frame time median {Percentile(sorted, 0.5):0.00} ms, 99th percentile {Percentile(sorted, 0.99):0.00} ms "
+            + $"(work median {Percentile(work, 0.5):0.00} ms, 99th percentile {Percentile(work, 0.99):0.00} ms), "
             + $"GC allocations per frame {(double)_allocated / _counted:0.#} bytes (renderer {(double)_rendererAllocated / _counted:0.#} bytes)");
     }
 

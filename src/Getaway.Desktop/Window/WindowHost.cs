@@ -43,6 +43,12 @@ internal sealed class WindowHost
     /// <summary>Opens the window and runs until the end; false when no window could be opened.</summary>
     public bool Run()
     {
+        if (DisplayProbe.Problem() is { } problem)
+        {
+            _stderr.WriteLine($"Getaway: no window could be opened ({problem}); use --headless to run without one");
+            return false;
+        }
+
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow);
         Raylib.InitWindow(_options.Width, _options.Height, "Getaway");
@@ -120,6 +126,7 @@ internal sealed class WindowHost
             runtime.ScreenHeight = height;
             ApplyFrameRate(runtime.Clock.TargetFrameRate);
 
+            var workStart = clock.Elapsed.TotalMilliseconds;
             var allocStart = GC.GetAllocatedBytesForCurrentThread();
             var dt = Raylib.GetFrameTime();
             if (!Failed)
@@ -143,10 +150,13 @@ internal sealed class WindowHost
                 TakeScreenshot(file);
             }
 
+            // Everything up to the buffer swap is work; EndDrawing also waits for the frame's turn.
+            Rlgl.DrawRenderBatchActive();
+            var workEnd = clock.Elapsed.TotalMilliseconds;
             Raylib.EndDrawing();
 
             var now = clock.Elapsed.TotalMilliseconds;
-            _stats?.Record(now - last, GC.GetAllocatedBytesForCurrentThread() - allocStart, renderBytes);
+            _stats?.Record(now - last, workEnd - workStart, GC.GetAllocatedBytesForCurrentThread() - allocStart, renderBytes);
             last = now;
         }
 

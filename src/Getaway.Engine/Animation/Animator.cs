@@ -139,13 +139,13 @@ public sealed class Animator : Behaviour
     /// <summary>Indexes the declared list once (and again if content replaced it), keeping values of names that stay.</summary>
     private void EnsureIndex()
     {
-        var list = Parameters ?? new List<AnimatorParameter>();
+        var list = Parameters ??= new List<AnimatorParameter>();
         if (ReferenceEquals(list, _indexedList) && list.Count == _indexedCount)
         {
             return;
         }
 
-        var oldIndex = new Dictionary<string, int>(_index, StringComparer.Ordinal);
+        var oldIndex = _index.Count == 0 ? null : new Dictionary<string, int>(_index, StringComparer.Ordinal);
         var oldValues = _values;
         var oldChanged = _changedAt;
         _index.Clear();
@@ -162,7 +162,7 @@ public sealed class Animator : Behaviour
                 continue;
             }
 
-            if (oldIndex.TryGetValue(p.Name, out var old) && old < oldValues.Length)
+            if (oldIndex is not null && oldIndex.TryGetValue(p.Name, out var old) && old < oldValues.Length)
             {
                 _values[i] = oldValues[old];
                 _changedAt[i] = oldChanged[old];

@@ -6,7 +6,7 @@ namespace Getaway.Engine.Cameras;
 /// Sits on the main camera's object and shows the active virtual camera: each frame, after LateUpdate,
 /// it picks the live virtual camera of highest priority (the most recently activated among equals),
 /// blends to it when it changes (<see cref="DefaultBlendTime"/> seconds of game time, eased in and out;
-/// 0 cuts), and writes the pose to its object's transform and the field of view to the
+/// 0 cuts; <see cref="CustomBlends"/> for particular pairs), and writes the pose to its object's transform and the field of view to the
 /// <see cref="Rendering.Camera"/> on its object. With no live virtual camera it leaves the view alone.
 /// The first camera it ever shows is cut to. A scene has one brain.
 /// </summary>
@@ -20,11 +20,15 @@ public sealed class CameraBrain : Behaviour
 
     public CameraBlendStyle DefaultBlendStyle = CameraBlendStyle.EaseInOut;
 
+    /// <summary>Blends for particular pairs of cameras; the first entry that matches a change wins over the default.</summary>
+    public List<CameraBlendOverride> CustomBlends = new();
+
     private VirtualCamera? _active;
     private VirtualCamera? _blendFrom;
     private CameraState _fromState;
     private float _blendElapsed;
     private float _blendDuration;
+    private CameraBlendStyle _blendStyle;
     private bool _hasOutput;
 
     /// <summary>The virtual camera being shown (or blended to); null when none is live.</summary>
@@ -90,7 +94,22 @@ public sealed class CameraBrain : Behaviour
     {
         var previous = _active;
         _active = next;
-        if (!_hasOutput || DefaultBlendTime <= 0f || DefaultBlendStyle == CameraBlendStyle.Cut)
+        var time = DefaultBlendTime;
+        _blendStyle = DefaultBlendStyle;
+        if (previous.Exists() && CustomBlends is { Count: > 0 })
+        {
+            foreach (var entry in CustomBlends)
+            {
+                if (entry.Matches(previous.Name, next.Name))
+                {
+                    time = entry.Time;
+                    _blendStyle = entry.Style;
+                    break;
+                }
+            }
+        }
+
+        if (!_hasOutput || time <= 0f || _blendStyle == CameraBlendStyle.Cut)
         {
             _blendFrom = null;
             _blendDuration = 0f;
@@ -101,10 +120,10 @@ public sealed class CameraBrain : Behaviour
         _blendFrom = IsBlending ? null : previous;
         _fromState = Output;
         _blendElapsed = 0f;
-        _blendDuration = DefaultBlendTime;
+        _blendDuration = time;
     }
 
-    private float Shape(float t) => DefaultBlendStyle == CameraBlendStyle.Linear ? t : t * t * (3f - (2f * t));
+    private float Shape(float t) => _blendStyle == CameraBlendStyle.Linear ? t : t * t * (3f - (2f * t));
 
     private void Write(in CameraState state)
     {

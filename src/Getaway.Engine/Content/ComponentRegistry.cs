@@ -15,6 +15,7 @@ public sealed class ComponentRegistry
     private readonly Dictionary<string, Type> _byFullName = new(StringComparer.Ordinal);
     private readonly Dictionary<string, List<Type>> _byShortName = new(StringComparer.Ordinal);
     private readonly HashSet<Assembly> _assemblies = new();
+    private readonly HashSet<Assembly> _typeAssemblies = new();
 
     public ComponentRegistry()
     {
@@ -71,6 +72,7 @@ public sealed class ComponentRegistry
             }
 
             _byFullName[full] = type;
+            _typeAssemblies.Add(type.Assembly);
             if (!_byShortName.TryGetValue(type.Name, out var list))
             {
                 _byShortName[type.Name] = list = new List<Type>(1);
@@ -109,6 +111,18 @@ public sealed class ComponentRegistry
         type = null;
         error = $"unknown component type \"{name}\"";
         return false;
+    }
+
+    /// <summary>
+    /// True for the assemblies of registered types: plain records (nested field values) are built only
+    /// from these, never from the framework's own serialisable types.
+    /// </summary>
+    public bool Knows(Assembly assembly)
+    {
+        lock (_gate)
+        {
+            return _typeAssemblies.Contains(assembly);
+        }
     }
 
     /// <summary>The name a file should use for <paramref name="type"/>: short when unique.</summary>

@@ -160,7 +160,7 @@ internal sealed partial class FileBuilder
         {
             ReadList(node, type, assign, path, insideValue);
         }
-        else if (IsRecord(type))
+        else if (IsRecord(type) && (_library.Registry.Knows(type.Assembly) || type.Assembly == typeof(Component).Assembly))
         {
             ReadRecord(node, type, assign, path, insideValue);
         }

@@ -40,6 +40,12 @@ public sealed class TemplateLibrary
     /// <summary>The template's detached root, or null with the error logged. Instantiate it; do not change it.</summary>
     public SceneObject? Get(string name)
     {
+        // The common case, a template already built, costs one look-up and no allocation.
+        if (_ready.TryGetValue(name, out var ready))
+        {
+            return ready;
+        }
+
         if (TryGet(name, out var template, out var errors))
         {
             return template;

@@ -20,8 +20,9 @@ public sealed partial class Runtime
 
         Input.BeginFrame();
         InputSource?.Poll(Input, Clock);
-        foreach (var m in _modules)
+        for (int mi = 0, mc = _modules.Count; mi < mc; mi++)
         {
+            var m = _modules[mi];
             m.AfterInputPoll();
         }
 
@@ -43,20 +44,23 @@ public sealed partial class Runtime
         RunStep(_updaters, LifecycleStep.Update);
         Scheduler.RunDue();
         Routines.RunFrame();
-        foreach (var m in _modules)
+        for (int mi = 0, mc = _modules.Count; mi < mc; mi++)
         {
+            var m = _modules[mi];
             m.AfterRoutines(dt);
         }
 
         RunStep(_lateUpdaters, LifecycleStep.LateUpdate);
-        foreach (var m in _modules)
+        for (int mi = 0, mc = _modules.Count; mi < mc; mi++)
         {
+            var m = _modules[mi];
             m.AfterLateUpdate(dt);
         }
 
         RunStep(_overlays, LifecycleStep.OnDebugOverlay);
-        foreach (var m in _modules)
+        for (int mi = 0, mc = _modules.Count; mi < mc; mi++)
         {
+            var m = _modules[mi];
             m.DebugPass();
         }
 
@@ -69,8 +73,9 @@ public sealed partial class Runtime
         try
         {
             RunStep(_fixedUpdaters, LifecycleStep.FixedUpdate);
-            foreach (var m in _modules)
+            for (int mi = 0, mc = _modules.Count; mi < mc; mi++)
             {
+                var m = _modules[mi];
                 m.FixedStep(Clock.FixedStep);
             }
         }
@@ -121,8 +126,9 @@ public sealed partial class Runtime
             Compact();
         }
 
-        foreach (var m in _modules)
+        for (int mi = 0, mc = _modules.Count; mi < mc; mi++)
         {
+            var m = _modules[mi];
             m.EndOfFrame();
         }
     }

@@ -38,15 +38,17 @@ public sealed partial class Runtime : IDisposable
         ScreenHeight = Options.ScreenHeight;
         Scenes.SceneUnloading += s =>
         {
-            foreach (var m in _modules)
+            for (int mi = 0, mc = _modules.Count; mi < mc; mi++)
             {
+                var m = _modules[mi];
                 m.SceneUnloading(s);
             }
         };
         Scenes.SceneLoaded += s =>
         {
-            foreach (var m in _modules)
+            for (int mi = 0, mc = _modules.Count; mi < mc; mi++)
             {
+                var m = _modules[mi];
                 m.SceneLoaded(s);
             }
         };
@@ -159,8 +161,9 @@ public sealed partial class Runtime : IDisposable
             }
         }
 
-        foreach (var m in _modules)
+        for (int mi = 0, mc = _modules.Count; mi < mc; mi++)
         {
+            var m = _modules[mi];
             m.Quit();
         }
     }
@@ -172,8 +175,9 @@ public sealed partial class Runtime : IDisposable
             return;
         }
 
-        foreach (var m in _modules)
+        for (int mi = 0, mc = _modules.Count; mi < mc; mi++)
         {
+            var m = _modules[mi];
             m.Dispose();
         }
 

@@ -15,6 +15,28 @@ public abstract class Renderer : Behaviour
     /// <summary>Among transparent surfaces and sprites, a higher order draws later (on top) at equal distance.</summary>
     public int SortingOrder;
 
+    [NonSerialized]
+    private Material? _instance;
+
+    /// <summary>
+    /// This renderer's own copy of <see cref="Material"/>, made on first use and put in its place, so
+    /// that changing it changes no other renderer (a clone makes its own copy again). Without a
+    /// material, a new white one.
+    /// </summary>
+    public Material MaterialInstance
+    {
+        get
+        {
+            if (_instance is null || !ReferenceEquals(_instance, Material))
+            {
+                _instance = Material is null ? new Material() : new Material(Material);
+                Material = _instance;
+            }
+
+            return _instance;
+        }
+    }
+
     /// <summary>The box around what is drawn, in world space.</summary>
     public abstract Bounds Bounds { get; }
 

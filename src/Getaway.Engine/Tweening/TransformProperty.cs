@@ -8,4 +8,7 @@ internal enum TransformProperty
     Rotation,
     LocalRotation,
     LocalScale,
+    LocalScaleX,
+    LocalScaleY,
+    LocalScaleZ,
 }

@@ -37,6 +37,16 @@ public static class TransformTweens
     public static Tween ScaleTo(this Transform transform, Vector3 end, float duration) =>
         Add(new TransformTween(transform, TransformProperty.LocalScale, end, duration));
 
+    /// <summary>Tweens the x axis of the local scale alone; the other axes stay free for other tweens.</summary>
+    public static Tween ScaleXTo(this Transform transform, float end, float duration) =>
+        Add(new TransformTween(transform, TransformProperty.LocalScaleX, new Vector3(end), duration));
+
+    public static Tween ScaleYTo(this Transform transform, float end, float duration) =>
+        Add(new TransformTween(transform, TransformProperty.LocalScaleY, new Vector3(end), duration));
+
+    public static Tween ScaleZTo(this Transform transform, float end, float duration) =>
+        Add(new TransformTween(transform, TransformProperty.LocalScaleZ, new Vector3(end), duration));
+
     /// <summary>Kills the running tweens of this transform without completing them (no callback runs); returns how many.</summary>
     public static int KillTweens(this Transform transform, bool complete = false) =>
         Tweens.Manager.KillTweensOf(transform, complete);

@@ -119,6 +119,21 @@ public sealed class TweenManager : RuntimeModule
         Compact();
     }
 
+    /// <summary>Tweens started while the old scene was torn down (by a destroy step) belong to it too.</summary>
+    protected internal override void SceneLoaded(Scene scene)
+    {
+        for (var i = 0; i < _tweens.Count; i++)
+        {
+            var t = _tweens[i];
+            if (t.OwnerScene() is { IsLoaded: false })
+            {
+                t.Kill();
+            }
+        }
+
+        Compact();
+    }
+
     protected internal override void Dispose() => KillAll();
 
     private static bool IsRoot(Tween t) => t.IsActive && t.Sequence is null;

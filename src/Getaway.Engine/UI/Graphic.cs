@@ -16,7 +16,7 @@ public abstract class Graphic : Behaviour
     public bool RaycastTarget = true;
 
     /// <summary>The element's layout rectangle, or null when the object has none.</summary>
-    public UIRect? Rect => _rect is { IsDestroyed: false } ? _rect : _rect = GetComponent<UIRect>();
+    public UIRect? UIRect => _rect is { IsDestroyed: false } ? _rect : _rect = GetComponent<UIRect>();
 
     /// <summary>The tint a control gives its target graphic (pressed, disabled...); white when none.</summary>
     public Color StateTint { get; internal set; } = Color.White;

@@ -3,7 +3,7 @@ namespace Getaway.Engine.UI;
 /// <summary>
 /// A one-line text field the player types into. A press on it gives it the keyboard; a press anywhere
 /// else takes the keyboard away (<see cref="OnEndEdit"/>). While it has the keyboard, typed characters
-/// are appended, Backspace removes the last one, Enter submits (<see cref="OnEndEdit"/> then
+/// are appended, Backspace removes the last one (repeating while held), Enter submits (<see cref="OnEndEdit"/> then
 /// <see cref="OnSubmit"/>, and the keyboard is released) and Escape puts back the text it had when
 /// editing began. Every change of the text fires <see cref="OnValueChanged"/> and is shown in
 /// <see cref="TextComponent"/>; <see cref="Placeholder"/> shows while the text is empty.
@@ -33,7 +33,13 @@ public sealed class TextInput : Selectable
     [SerializeField]
     private string _value = string.Empty;
 
+    /// <summary>Holding Backspace deletes once, then again after this delay, then at <see cref="RepeatInterval"/>.</summary>
+    private const float RepeatDelay = 0.5f;
+
+    private const float RepeatInterval = 0.05f;
+
     private string _valueAtEditStart = string.Empty;
+    private float _nextBackspaceRepeat;
 
     /// <summary>The text; setting it fires <see cref="OnValueChanged"/> when it changes.</summary>
     public string Value
@@ -113,9 +119,9 @@ public sealed class TextInput : Selectable
             }
         }
 
-        if (!sawBackspace && input.GetKeyDown(Key.Backspace))
+        if (!sawBackspace)
         {
-            Backspace();
+            RepeatBackspace(input);
         }
 
         if (input.GetKeyDown(Key.Enter))
@@ -125,6 +131,22 @@ public sealed class TextInput : Selectable
         else if (input.GetKeyDown(Key.Escape))
         {
             Cancel();
+        }
+    }
+
+    /// <summary>The keyboard reports Backspace as a held key: delete on the press, then repeat while it is held.</summary>
+    private void RepeatBackspace(InputState input)
+    {
+        var now = Runtime.Current.Clock.RealtimeSinceStartup;
+        if (input.GetKeyDown(Key.Backspace))
+        {
+            Backspace();
+            _nextBackspaceRepeat = now + RepeatDelay;
+        }
+        else if (input.GetKey(Key.Backspace) && now >= _nextBackspaceRepeat)
+        {
+            Backspace();
+            _nextBackspaceRepeat = now + RepeatInterval;
         }
     }
 

@@ -24,7 +24,6 @@ public sealed class UISystem : RuntimeModule
     private readonly List<UIDrawItem> _items = new();
     private readonly List<(Selectable Control, bool Interactable)> _controls = new();
     private long _sequence;
-    private bool _canvasesDirty;
     private Selectable? _pressed;
     private Selectable? _hovered;
     private TextInput? _focused;
@@ -44,11 +43,8 @@ public sealed class UISystem : RuntimeModule
     {
         _items.Clear();
         _controls.Clear();
-        if (_canvasesDirty)
-        {
-            _canvases.Sort(ByOrder);
-            _canvasesDirty = false;
-        }
+        // Sort orders may change at any time; the list is short and sorting it allocates nothing.
+        _canvases.Sort(ByOrder);
 
         var rt = Runtime;
         for (var i = 0; i < _canvases.Count; i++)
@@ -115,7 +111,6 @@ public sealed class UISystem : RuntimeModule
             _canvases.Add(canvas);
         }
 
-        _canvasesDirty = true;
         return ++_sequence;
     }
 

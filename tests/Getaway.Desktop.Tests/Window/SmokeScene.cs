@@ -12,6 +12,9 @@ internal static class SmokeScene
     /// <summary>The clothes colour of the walking inmate, looked for in the screenshot.</summary>
     public static readonly Color InmateOrange = new(1f, 0.45f, 0.05f, 1f);
 
+    /// <summary>The picture the monitor camera of the last built scene draws into.</summary>
+    public static RenderTarget? Feed { get; private set; }
+
     public static CodeSceneSource Source() => new CodeSceneSource().Add(Name, Build);
 
     private static IEnumerable<SceneObject> Build()
@@ -28,6 +31,13 @@ internal static class SmokeScene
         sun.Transform.Rotation = Rotations.Euler(55f, -35f, 0f);
         sun.AddComponent<Light>().Intensity = 0.9f;
         yield return sun;
+
+        yield return Projector();
+        yield return AlarmSign();
+        foreach (var o in Monitor())
+        {
+            yield return o;
+        }
 
         var settings = SceneObject.CreateDetached("Render Settings");
         settings.AddComponent<RenderSettings>().Fog = true;
@@ -64,6 +74,72 @@ internal static class SmokeScene
         yield return sparks;
 
         yield return ViewBand(guard.Transform.Position + new Vector3(0f, 0.05f, 0f), guard.Transform.Rotation);
+    }
+
+    /// <summary>A red round sign over the back wall, drawn as a sprite.</summary>
+    private static SceneObject AlarmSign()
+    {
+        var texture = new Texture2D(32, 32) { Name = "alarm" };
+        for (var y = 0; y < 32; y++)
+        {
+            for (var x = 0; x < 32; x++)
+            {
+                var d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(16f, 16f));
+                texture.SetPixel(x, y, d < 15f ? (d < 11f ? new Color(1f, 0.1f, 0.1f, 1f) : Color.White) : Color.Clear);
+            }
+        }
+
+        texture.Apply();
+        var o = SceneObject.CreateDetached("Alarm");
+        o.Transform.Position = new Vector3(3f, 2.8f, 7.6f);
+        o.AddComponent<SpriteRenderer>().Sprite = Sprite.Create(texture, 24f);
+        return o;
+    }
+
+    /// <summary>A second camera draws the crate into a render target shown on a screen on the back wall.</summary>
+    private static IEnumerable<SceneObject> Monitor()
+    {
+        Feed = new RenderTarget(128, 96) { ReadBack = true };
+        var camera = SceneObject.CreateDetached("Feed Camera");
+        camera.Transform.Position = new Vector3(2.5f, 2.5f, 0f);
+        camera.Transform.LookAt(new Vector3(2.5f, 0.5f, 3f));
+        var cam = camera.AddComponent<Camera>();
+        cam.TargetTexture = Feed;
+        cam.BackgroundColor = new Color(0.1f, 0.1f, 0.15f, 1f);
+        yield return camera;
+
+        var screen = SceneObject.CreateDetached("Monitor");
+        screen.Transform.Position = new Vector3(-1f, 1.2f, 7.7f);
+        screen.Transform.LocalScale = new Vector3(2.4f, 1.8f, 1f);
+        screen.AddComponent<MeshFilter>().SharedMesh = PrimitiveMeshes.Get(PrimitiveType.Quad);
+        screen.AddComponent<MeshRenderer>().Material = new Material(Material.UnlitShader) { MainTexture = Feed };
+        yield return screen;
+    }
+
+    /// <summary>A spot light projecting a checker mask onto the floor, as the projector simulation does.</summary>
+    private static SceneObject Projector()
+    {
+        var mask = new Texture2D(8, 8, TextureFormat.R8) { Smooth = false, WrapMode = TextureWrapMode.Clamp };
+        for (var y = 0; y < 8; y++)
+        {
+            for (var x = 0; x < 8; x++)
+            {
+                mask.SetPixel(x, y, ((x + y) & 1) == 0 ? Color.White : Color.Black);
+            }
+        }
+
+        mask.Apply();
+        var o = SceneObject.CreateDetached("Projector");
+        o.Transform.Position = new Vector3(-2f, 5f, -3f);
+        o.Transform.Rotation = Rotations.Euler(90f, 0f, 0f);
+        var light = o.AddComponent<Light>();
+        light.Type = LightType.Spot;
+        light.SpotAngle = 40f;
+        light.Range = 12f;
+        light.Intensity = 1.2f;
+        light.Color = new Color(0.6f, 0.8f, 1f, 1f);
+        light.Cookie = mask;
+        return o;
     }
 
     private static SceneObject Shape(string name, PrimitiveType type, Material material, Vector3 position, Vector3 scale)

@@ -1,6 +1,7 @@
 using Getaway.Desktop.Cli;
 using Getaway.Desktop.Hosting;
 using Getaway.Desktop.Window;
+using System.Diagnostics;
 using StbImageSharp;
 
 namespace Getaway.Desktop.Tests.Window;
@@ -14,25 +15,48 @@ public sealed class WindowSmokeTests
         return Path.Combine(dir, name);
     }
 
-    private static ImageResult RunWindow(CodeSceneSource scenes, string scene, int frames, string shot, TextWriter log)
+    private static ImageResult RunWindow(ISceneSource scenes, string scene, int frames, string shot, TextWriter log, Action<GameSession>? setUp = null, bool expectFailure = false, bool untilQuit = false, bool development = false)
     {
         File.Delete(shot);
-        var options = new LaunchOptions { Frames = frames, Scene = scene, DataDirectory = Path.Combine(Path.GetTempPath(), "getaway-smoke", "data") };
+        var options = new LaunchOptions { Frames = frames, Scene = scene, Development = development, DataDirectory = Path.Combine(Path.GetTempPath(), "getaway-smoke", "data") };
         using var session = GameSession.Start(options, scenes, log, _ => null);
+        setUp?.Invoke(session);
         var host = new WindowHost(session, new WindowOptions { ScreenshotFile = shot, FrameStats = true }, log, log) { FrameBudget = frames };
         Assert.True(host.Run(), "the window opened");
         session.Finish();
-        Assert.False(host.Failed, log.ToString());
-        Assert.Equal(frames, session.FramesRun);
+        Assert.Equal(expectFailure, host.Failed);
+        if (!expectFailure && !untilQuit)
+        {
+            Assert.Equal(frames, session.FramesRun);
+        }
+
         using var file = File.OpenRead(shot);
         return ImageResult.FromStream(file, ColorComponents.RedGreenBlueAlpha);
+    }
+
+    private static int CountColours(ImageResult image)
+    {
+        var colours = new HashSet<int>();
+        for (var i = 0; i < image.Data.Length; i += 4)
+        {
+            colours.Add((image.Data[i] << 16) | (image.Data[i + 1] << 8) | image.Data[i + 2]);
+        }
+
+        return colours.Count;
     }
 
     [DisplayFact]
     public void The_window_shows_a_lit_scene_with_characters_in_its_screenshot()
     {
         using var log = new StringWriter();
-        var image = RunWindow(SmokeScene.Source(), SmokeScene.Name, 40, ShotPath("scene.png"), log);
+        var image = RunWindow(
+            SmokeScene.Source(),
+            SmokeScene.Name,
+            40,
+            ShotPath("scene.png"),
+            log,
+            _ => FrameHook.Add().EveryFrame = () => Getaway.Engine.Rendering.DebugDraw.Line(new Vector3(-4, 0.1f, -4), new Vector3(4, 0.1f, -4), new Color(1f, 0f, 1f, 1f)),
+            development: true);
 
         File.WriteAllText(ShotPath("scene-log.txt"), log.ToString());
         Assert.Equal(540, image.Width);
@@ -40,6 +64,7 @@ public sealed class WindowSmokeTests
 
         var colours = new HashSet<int>();
         var orange = 0;
+        var magenta = 0;
         var background = 0;
         var data = image.Data;
         for (var i = 0; i < data.Length; i += 4)
@@ -53,6 +78,7 @@ public sealed class WindowSmokeTests
                 orange++;
             }
 
+            magenta += r > 200 && g < 60 && b > 200 ? 1 : 0;
             if (Math.Abs(r - 140) < 3 && Math.Abs(g - 179) < 3 && Math.Abs(b - 217) < 3)
             {
                 background++;
@@ -60,7 +86,112 @@ public sealed class WindowSmokeTests
         }
 
         Assert.True(colours.Count > 50, $"the picture has {colours.Count} colours: it looks blank");
+        var feed = SmokeScene.Feed!;
+        Assert.True(feed.ReadBackVersion > 0, "the monitor camera's picture was read back");
+        Assert.True(feed.Pixels.Distinct().Count() > 10, "the monitor camera drew the scene into its target");
+        Assert.True(magenta > 100, $"only {magenta} pixels of the debug line");
         Assert.True(orange > 200, $"only {orange} pixels show the inmates' clothes");
         Assert.True(background < data.Length / 4 / 2, "the background covers most of the window: the floor is missing");
+    }
+
+    [DisplayFact]
+    public void A_content_level_runs_in_the_window_and_a_click_plays_it()
+    {
+        using var log = new StringWriter();
+        var states = new List<Getaway.Game.Core.GameState>();
+        Process? click = null;
+        var image = RunWindow(
+            GameContent.Scenes(new LaunchOptions()),
+            "Level1",
+            600,
+            ShotPath("level1.png"),
+            log,
+            session =>
+            {
+                // The game quits a few frames after the click took effect; the frame budget is a safety net.
+                var hook = FrameHook.Add();
+                hook.At.Add((10, () => click = Xdo.Start("mousemove --window %1 270 700 mousedown 1 sleep 0.15 mouseup 1")));
+                hook.EveryFrame = () =>
+                {
+                    states.Add(Getaway.Game.Core.GlobalStateManager.Instance!.CurrentGameState);
+                    if (states.Count(s => s == Getaway.Game.Core.GameState.GAME) == 10)
+                    {
+                        Application.Quit();
+                    }
+                };
+            },
+            untilQuit: true);
+
+        Assert.True(click!.WaitForExit(10_000) && click.ExitCode == 0, click.StandardError.ReadToEnd());
+        Assert.Equal(540, image.Width);
+        Assert.Equal(960, image.Height);
+        Assert.Equal(Getaway.Game.Core.GameState.MAIN_MENU, states[0]);
+        Assert.Equal(Getaway.Game.Core.GameState.GAME, states[^1]);
+        Assert.Contains("Level_Start", log.ToString());
+    }
+
+    [DisplayFact]
+    public void Resizing_the_window_resizes_the_screen_the_game_sees()
+    {
+        using var log = new StringWriter();
+        var seen = new List<(int W, int H)>();
+        Process? resize = null;
+        var image = RunWindow(
+            SmokeScene.Source(),
+            SmokeScene.Name,
+            600,
+            ShotPath("resized.png"),
+            log,
+            session =>
+            {
+                var hook = FrameHook.Add();
+                hook.At.Add((5, () => resize = Xdo.Start("windowsize %1 720 640")));
+                hook.EveryFrame = () =>
+                {
+                    seen.Add((Screen.Width, Screen.Height));
+                    if (seen.Count(s => s == (720, 640)) == 10)
+                    {
+                        Application.Quit();
+                    }
+                };
+            },
+            untilQuit: true);
+
+        Assert.True(resize!.WaitForExit(10_000) && resize.ExitCode == 0, resize.StandardError.ReadToEnd());
+        Assert.Equal((540, 960), seen[0]);
+        Assert.Equal((720, 640), seen[^1]);
+        Assert.Equal(720, image.Width);
+        Assert.Equal(640, image.Height);
+        Assert.True(CountColours(image) > 50);
+    }
+
+    [DisplayFact]
+    public void An_unexpected_error_is_logged_and_shown_in_the_window()
+    {
+        using var log = new StringWriter();
+        var image = RunWindow(
+            SmokeScene.Source(),
+            SmokeScene.Name,
+            30,
+            ShotPath("error.png"),
+            log,
+            session =>
+            {
+                var module = session.Runtime.GetModule<FailingModule>();
+                FrameHook.Add().At.Add((5, () => module.Armed = true));
+            },
+            expectFailure: true);
+
+        Assert.Contains("Unexpected error", log.ToString());
+        Assert.Contains("the test broke the frame", log.ToString());
+
+        // The error screen's dark red fills the window behind the message.
+        var red = 0;
+        for (var i = 0; i < image.Data.Length; i += 4)
+        {
+            red += image.Data[i] == 60 && image.Data[i + 1] == 16 && image.Data[i + 2] == 20 ? 1 : 0;
+        }
+
+        Assert.True(red > image.Width * image.Height / 2, $"{red} pixels of the error screen");
     }
 }

@@ -110,6 +110,27 @@ public sealed class CameraBrainTests
     }
 
     [Fact]
+    public void A_custom_blend_for_a_pair_of_cameras_wins_over_the_default()
+    {
+        using var rt = TestRuntime.Create();
+        var brain = MakeBrain();
+        brain.CustomBlends.Add(new CameraBlendOverride { From = "*", To = "Cinematic", Time = 0f });
+        brain.CustomBlends.Add(new CameraBlendOverride { From = "Cinematic", To = "Main", Time = 0.5f, Style = CameraBlendStyle.Linear });
+        var main = MakeCamera("Main", Vector3.Zero);
+        rt.Frames(1);
+        var cinematic = MakeCamera("Cinematic", new Vector3(8f, 0f, 0f));
+        rt.Frames(1);
+        Assert.Equal(new Vector3(8f, 0f, 0f), brain.Transform.Position);
+
+        cinematic.Enabled = false;
+        rt.Frames(15);
+        Assert.Equal(4f, brain.Transform.Position.X, 1e-3f);
+        rt.Frames(15);
+        Assert.Equal(Vector3.Zero, brain.Transform.Position);
+        _ = main;
+    }
+
+    [Fact]
     public void A_blend_interrupted_by_a_third_camera_continues_from_the_view_on_screen()
     {
         using var rt = TestRuntime.Create();

@@ -20,6 +20,8 @@ public sealed class ContentErrorTests
     [InlineData("wrong type: enum by number", "objects:\n  - name: A\n    components: [{type: Everything, fields: {mood: 1}}]\n", 3, "1}", "Mood has no value \"1\"", "A")]
     [InlineData("wrong type: vector size", "objects:\n  - name: A\n    transform: {position: [1, 2]}\n", 3, "[1, 2]", "expected a list of 3 numbers", "A")]
     [InlineData("wrong type: a delegate field", "objects:\n  - name: A\n    components: [{type: Everything, fields: {notASetting: x}}]\n", 3, "notASetting", "unknown field \"notASetting\"", "A")]
+    [InlineData("a framework type as a record", "objects:\n  - name: A\n    components: [{type: Everything, fields: {table: {Count: 1}}}]\n", 3, "{Count", "fields of type Dictionary`2 cannot be set", "A")]
+    [InlineData("a framework record type", "objects:\n  - name: A\n    components: [{type: Everything, fields: {version: {}}}]\n", 3, "{}", "fields of type Version cannot be set", "A")]
     [InlineData("wrong type: component of another type", "objects:\n  - name: A\n    components: [{type: Linker, fields: {sensor: {ref: A, type: OtherSensor}}}]\n", 3, "OtherSensor", "a OtherSensor cannot go in a field of type Sensor", "A")]
     [InlineData("reference to nothing", "objects:\n  - name: A\n    components: [{type: Linker, fields: {target: {ref: A/Ghost}}}]\n", 3, "A/Ghost", "path \"A/Ghost\" resolves to nothing: no object \"Ghost\" under \"A\"", "A")]
     [InlineData("reference to a missing component", "objects:\n  - name: A\n    components: [{type: Linker, fields: {sensor: {ref: A}}}]\n", 3, "A}", "resolves to nothing: the object has no Sensor", "A")]

@@ -65,6 +65,8 @@ public sealed class Everything : Behaviour
     public Range2 range;
     public int? maybe;
     public Action? notASetting;
+    public Dictionary<string, int>? table;
+    public Version? version;
 
     [SerializeField]
     private float _hidden = 2f;

@@ -106,6 +106,24 @@ public sealed class PrimitiveMeshTests
         Assert.Equal(4, PrimitiveMeshes.Get(PrimitiveType.Quad).VertexCount);
     }
 
+    [Fact]
+    public void A_renderer_s_material_instance_is_its_own_copy()
+    {
+        using var rt = TestRuntime.Create();
+        var shared = new Material { Color = Color.Red };
+        var template = SceneObject.CreateDetached("Player");
+        template.AddComponent<MeshRenderer>().Material = shared;
+        var a = EngineObject.Instantiate(template).GetComponent<MeshRenderer>()!;
+        var b = EngineObject.Instantiate(template).GetComponent<MeshRenderer>()!;
+
+        a.MaterialInstance.Color = Color.Blue;
+
+        Assert.Same(a.Material, a.MaterialInstance);
+        Assert.Equal(Color.Blue, a.Material!.Color);
+        Assert.Same(shared, b.Material);
+        Assert.Equal(Color.Red, shared.Color);
+    }
+
     private static Vector3 Outward(PrimitiveType type, Vector3 p) => type switch
     {
         PrimitiveType.Plane => Vector3.UnitY,

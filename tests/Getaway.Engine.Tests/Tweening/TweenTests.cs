@@ -87,6 +87,18 @@ public sealed class TweenTests
     }
 
     [Fact]
+    public void Axis_scales_tween_one_axis_each_and_leave_the_others_alone()
+    {
+        var (rt, t) = World();
+        using var _ = rt;
+        t.LocalScale = new Vector3(1f, 1f, 5f);
+        t.ScaleXTo(2f, 0.5f);
+        t.ScaleYTo(0f, 0.25f).SetEase(Ease.Linear);
+        rt.Frames(30);
+        Assert.Equal(new Vector3(2f, 0f, 5f), t.LocalScale);
+    }
+
+    [Fact]
     public void A_zero_duration_tween_lands_on_its_first_frame()
     {
         var (rt, t) = World();
@@ -181,6 +193,28 @@ public sealed class TweenTests
         Assert.Equal(0, Tweens.Manager.RunningCount);
         rt.Frames(90);
         Assert.Equal(0, done);
+    }
+
+    private sealed class TweensOnDestroy : Behaviour
+    {
+        public static bool Fired;
+
+        protected internal override void OnDestroy() => Tweens.Delay(0.1f).OnComplete(() => Fired = true);
+    }
+
+    [Fact]
+    public void A_tween_started_while_the_old_scene_is_torn_down_dies_with_it()
+    {
+        var source = new CodeSceneSource()
+            .Add("A", () => { var o = SceneObject.CreateDetached("Leaving"); o.AddComponent<TweensOnDestroy>(); return new[] { o }; })
+            .Add("B", () => Array.Empty<SceneObject>());
+        using var rt = TestRuntime.Create(source: source);
+        TweensOnDestroy.Fired = false;
+        rt.Frames(1);
+        Scenes.LoadScene("B");
+        rt.Frames(30);
+        Assert.False(TweensOnDestroy.Fired);
+        Assert.Equal(0, Tweens.Manager.RunningCount);
     }
 
     [Fact]

@@ -166,6 +166,34 @@ public sealed class ControlTests
     }
 
     [Fact]
+    public void Holding_backspace_deletes_once_then_repeats_after_a_pause()
+    {
+        TextInput? input = null;
+        using var ui = UIFixture.Create(build: root =>
+        {
+            var o = UIFixture.Element(root, "field", new Vector2(400, 100));
+            o.AddComponent<Image>();
+            input = o.AddComponent<TextInput>();
+        });
+        input!.SetValueWithoutNotify("abcdefghijklmnopqrstuvwxyz");
+        ui.Tap(Vector2.Zero);
+
+        void Hold(int frames)
+        {
+            for (var i = 0; i < frames; i++)
+            {
+                ui.Pointer.Press(Key.Backspace);
+                ui.Runtime.Frames(1);
+            }
+        }
+
+        Hold(20); // a third of a second: the pause before repeating
+        Assert.Equal(25, input.Value.Length);
+        Hold(40); // two thirds more: a repeat every 0.05 s after the half-second pause
+        Assert.InRange(input.Value.Length, 12, 16);
+    }
+
+    [Fact]
     public void A_copied_button_calls_the_copy_of_its_target_and_keeps_no_code_listeners()
     {
         SceneObject? template = null;

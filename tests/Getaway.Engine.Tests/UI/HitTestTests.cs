@@ -48,8 +48,6 @@ public sealed class HitTestTests
         Assert.Same(second, ui.HitTest(centre));
 
         first!.SceneObject.Transform.Parent!.SceneObject.GetComponent<Canvas>()!.SortOrder = 1;
-        first.SceneObject.Transform.Parent!.SceneObject.GetComponent<Canvas>()!.Enabled = false;
-        first.SceneObject.Transform.Parent!.SceneObject.GetComponent<Canvas>()!.Enabled = true;
         ui.Layout();
         Assert.Same(first, ui.HitTest(centre));
     }
