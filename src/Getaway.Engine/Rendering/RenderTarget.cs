@@ -8,7 +8,11 @@ namespace Getaway.Engine.Rendering;
 /// </summary>
 public sealed class RenderTarget : Texture
 {
+    private static RenderTarget? s_active;
+
     private Color32[] _pixels;
+
+    static RenderTarget() => Runtime.RegisterStaticReset(static () => s_active = null);
 
     public RenderTarget(int width, int height, bool depthBuffer = true)
         : base(width, height)
@@ -16,6 +20,13 @@ public sealed class RenderTarget : Texture
         HasDepth = depthBuffer;
         _pixels = new Color32[width * height];
         WrapMode = TextureWrapMode.Clamp;
+    }
+
+    /// <summary>The target that <see cref="Texture2D.ReadPixels"/> reads from; none by default.</summary>
+    public static RenderTarget? Active
+    {
+        get => s_active;
+        set => s_active = value;
     }
 
     public bool HasDepth { get; }

@@ -70,6 +70,35 @@ public sealed class Texture2D : Texture
         Version++;
     }
 
+    /// <summary>
+    /// Copies the rectangle <paramref name="source"/> (pixels from the bottom-left) of
+    /// <see cref="RenderTarget.Active"/> into this picture with its corner at (<paramref name="destX"/>,
+    /// <paramref name="destY"/>); parts outside either picture are skipped. Call <see cref="Apply"/> after.
+    /// </summary>
+    public void ReadPixels(Rect source, int destX, int destY)
+    {
+        var from = RenderTarget.Active ?? throw new InvalidOperationException("ReadPixels needs an active render target");
+        var sx0 = (int)source.X;
+        var sy0 = (int)source.Y;
+        for (var y = 0; y < (int)source.Height; y++)
+        {
+            int sy = sy0 + y, dy = destY + y;
+            if ((uint)sy >= (uint)from.Height || (uint)dy >= (uint)Height)
+            {
+                continue;
+            }
+
+            for (var x = 0; x < (int)source.Width; x++)
+            {
+                int sx = sx0 + x, dx = destX + x;
+                if ((uint)sx < (uint)from.Width && (uint)dx < (uint)Width)
+                {
+                    _pixels[(dy * Width) + dx] = from.Pixels[(sy * from.Width) + sx];
+                }
+            }
+        }
+    }
+
     /// <summary>Hands the current pixels to the renderer (uploaded before the next frame is drawn).</summary>
     public void Apply() => Version++;
 

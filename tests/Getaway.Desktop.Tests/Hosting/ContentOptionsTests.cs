@@ -2,7 +2,7 @@ using Xunit;
 
 namespace Getaway.Desktop.Tests.Hosting;
 
-public sealed class ValidateCommandTests
+public sealed class ContentOptionsTests
 {
     private static (int Code, string Stdout, string Stderr) Run(params string[] args)
     {
@@ -64,5 +64,32 @@ public sealed class ValidateCommandTests
         Assert.Equal(1, code);
         Assert.Contains("build.yaml:1:1: the content folder has no build.yaml", stdout, StringComparison.Ordinal);
         Assert.Empty(stderr);
+    }
+
+    [Fact]
+    public void A_run_from_a_folder_with_a_broken_build_order_exits_1_with_one_located_line()
+    {
+        var folder = CopyOfShippedContent();
+        File.WriteAllText(Path.Combine(folder, "build.yaml"), "scenes: [Entry, Nowhere]\n");
+
+        var (code, stdout, stderr) = Run("--headless", "--frames", "5", "--content", folder, "--data-dir", Path.Combine(folder, "data"));
+
+        Assert.Equal(1, code);
+        Assert.Empty(stdout);
+        var line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("build.yaml:1:17: scene \"Nowhere\" has no file scenes/Nowhere.yaml", line, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_run_from_another_content_folder_starts_its_entry_scene()
+    {
+        var folder = CopyOfShippedContent();
+        File.WriteAllText(Path.Combine(folder, "scenes", "Only.yaml"), "objects:\n  - name: Alone\n");
+        File.WriteAllText(Path.Combine(folder, "build.yaml"), "scenes: [Only]\n");
+
+        var (code, stdout, _) = Run("--headless", "--frames", "2", "--summary", "--content", folder, "--data-dir", Path.Combine(folder, "data"));
+
+        Assert.Equal(0, code);
+        Assert.Contains("\"scene\":\"Only\"", stdout, StringComparison.Ordinal);
     }
 }
