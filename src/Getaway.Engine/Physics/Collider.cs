@@ -10,8 +10,9 @@ namespace Getaway.Engine.Physics;
 /// hit it and triggers see it. It follows its transform when code moves it (position, rotation and
 /// scale), or moves its transform when it belongs to a dynamic <see cref="Rigidbody"/> (on its object or
 /// an ancestor). Disabling or destroying it takes it out of the world; overlapping triggers then get
-/// their exit in the next physics step. Changes to the settings apply at the next physics step, or at
-/// the first query of the next frame.
+/// their exit in the next physics step. Settings set in the frame the collider is added count from the
+/// first query; later changes apply at the next physics step, the first query of the next frame, or
+/// <see cref="Physics.SyncTransforms"/>.
 /// </summary>
 public abstract class Collider : Behaviour
 {

@@ -9,7 +9,8 @@ namespace Getaway.Engine.Physics;
 /// <summary>
 /// A triangle surface: the triangles of <see cref="SharedMesh"/> when one is set, else
 /// <see cref="Vertices"/> in the object's own space with <see cref="Triangles"/>, three vertex indices per
-/// triangle. Scaled with the object; degenerate triangles and out-of-range indices are skipped. Meant
+/// triangle, wound as render meshes are (rays hit a triangle from its front side only). Scaled with the
+/// object; degenerate triangles and out-of-range indices are skipped. Meant
 /// for static level geometry. A mesh's changes are followed through its version; after changing the
 /// plain arrays in place call <see cref="MarkChanged"/>.
 /// </summary>

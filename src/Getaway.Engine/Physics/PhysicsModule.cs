@@ -126,7 +126,15 @@ internal sealed class PhysicsModule : RuntimeModule
         for (var i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
-            if (c.Transform.Version != c.SyncedVersion || c.SettingsChanged())
+            if (c.Transform.Version != c.SyncedVersion)
+            {
+                // A moved collider may also have been moved to or away from a rigid body's hierarchy.
+                if (!Rebind(c))
+                {
+                    Refresh(c);
+                }
+            }
+            else if (c.SettingsChanged())
             {
                 Refresh(c);
             }
@@ -153,6 +161,9 @@ internal sealed class PhysicsModule : RuntimeModule
 
         c.Id = ++_nextColliderId;
         _colliders.Add(c);
+
+        // Settings are usually set right after AddComponent; the next query picks them up.
+        _syncedEpoch = -1;
         var body = FindRigidbody(c)?.Body ?? CreateOwnBody(c);
         Attach(c, body);
         UpdateMass(body);
@@ -303,6 +314,28 @@ internal sealed class PhysicsModule : RuntimeModule
         }
 
         return null;
+    }
+
+    /// <summary>Moves a collider to the body it now belongs to, if that changed; true when it did.</summary>
+    private bool Rebind(Collider c)
+    {
+        var current = c.Body!;
+        var wanted = FindRigidbody(c)?.Body;
+        if (wanted == current || (wanted is null && current.Rigidbody is null))
+        {
+            return false;
+        }
+
+        Detach(c);
+        if (current.Rigidbody is not null)
+        {
+            UpdateMass(current);
+        }
+
+        var next = wanted ?? CreateOwnBody(c);
+        Attach(c, next);
+        UpdateMass(next);
+        return true;
     }
 
     private void Attach(Collider c, PhysicsBody body)

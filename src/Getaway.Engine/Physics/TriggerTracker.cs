@@ -60,7 +60,12 @@ internal sealed class TriggerTracker
             world.DynamicTree.Query(_candidates, in box);
             for (var k = 0; k < _candidates.Count; k++)
             {
-                if (_candidates[k] is not IColliderShape { Owner: var other } || other == trigger || other.Body == trigger.Body || !InWorld(other))
+                // An object's own colliders, and the colliders of one rigid body, never trigger each other.
+                if (_candidates[k] is not IColliderShape { Owner: var other }
+                    || other == trigger
+                    || other.Body == trigger.Body
+                    || other.SceneObject == trigger.SceneObject
+                    || !InWorld(other))
                 {
                     continue;
                 }

@@ -87,6 +87,16 @@ public sealed class RaycastTests
         Assert.False(Physics.Raycast(new Vector3(x, 0, 0), Vector3.UnitZ, 100f));
     }
 
+    [Fact]
+    public void A_mesh_surface_is_hit_from_its_front_only()
+    {
+        using var t = TestRuntime.Create();
+        Place("Quad", new Vector3(0, 0, 10), Quad);
+
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, 100f));
+        Assert.False(Physics.Raycast(new Vector3(0, 0, 20), -Vector3.UnitZ, 100f));
+    }
+
     [Theory]
     [InlineData(8.9f, false)]
     [InlineData(9f, true)]
@@ -290,6 +300,8 @@ public sealed class RaycastTests
         Assert.Equal(9f, hit.Distance, 3);
         Assert.True(Physics.Raycast(Vector3.Zero, new Vector3(0, 0, 7), out hit, 9.5f));
         Assert.Equal(9f, hit.Distance, 3);
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ)); // no limit by default
+        Assert.Single(Physics.RaycastAll(new Ray(Vector3.Zero, Vector3.UnitZ)));
     }
 
     private static Action<SceneObject> Adder(string shape) => shape switch

@@ -151,6 +151,29 @@ public sealed class RigidbodyTests
     }
 
     [Fact]
+    public void A_collider_taken_off_a_moving_body_stays_behind()
+    {
+        using var t = TestRuntime.Create();
+        var root = new SceneObject("Cart");
+        var body = root.AddComponent<Rigidbody>();
+        body.UseGravity = false;
+        var child = new SceneObject("Crate");
+        child.Transform.SetParent(root.Transform, keepWorld: false);
+        child.Transform.LocalPosition = new Vector3(0, 0, 10);
+        var crate = child.AddComponent<BoxCollider>();
+        t.Frames(1, Step);
+
+        child.Transform.SetParent(null, keepWorld: true);
+        body.Velocity = new Vector3(5, 0, 0);
+        t.Frames(20, Step);
+        Assert.Null(crate.AttachedRigidbody);
+        Assert.Equal(new Vector3(0, 0, 10), child.Transform.Position, new Vector3Comparer(1e-4f));
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit, 100f));
+        Assert.Same(crate, hit.Collider);
+        Assert.Equal(2f, root.Transform.Position.X, 2);
+    }
+
+    [Fact]
     public void Removing_the_rigid_body_leaves_its_colliders_standing_in_the_world()
     {
         using var t = TestRuntime.Create();

@@ -139,6 +139,30 @@ public sealed class TriggerTests
     }
 
     [Fact]
+    public void An_objects_own_colliders_do_not_trigger_each_other()
+    {
+        using var t = TestRuntime.Create();
+        var trap = Volume();
+        trap.AddComponent<SphereCollider>();
+
+        Assert.Empty(StepFrame(t));
+    }
+
+    [Fact]
+    public void A_trigger_on_a_rigid_bodys_child_reports_to_the_child_and_to_the_body()
+    {
+        using var t = TestRuntime.Create();
+        var cart = new SceneObject("Cart");
+        cart.AddComponent<Rigidbody>().IsKinematic = true;
+        cart.AddComponent<TriggerLog>();
+        var sensor = Volume("Sensor");
+        sensor.Transform.SetParent(cart.Transform, keepWorld: false);
+        Ball("Inmate", new Vector3(0, 0, 0.5f), log: false);
+
+        Assert.Equal(new[] { "Sensor.enter:Inmate", "Cart.enter:Inmate" }, StepFrame(t));
+    }
+
+    [Fact]
     public void A_trigger_does_not_push_a_dynamic_body()
     {
         using var t = TestRuntime.Create();
@@ -149,6 +173,23 @@ public sealed class TriggerTests
 
         t.Frames(100, Step);
         Assert.True(ball.Transform.Position.Y < -10f, $"fell to {ball.Transform.Position.Y}");
+    }
+
+    [Fact]
+    public void A_body_falling_through_a_trigger_enters_once_and_exits_once()
+    {
+        using var t = TestRuntime.Create();
+        Volume();
+        var ball = Ball("Rock", new Vector3(0, 3, 0));
+        ball.AddComponent<Rigidbody>();
+
+        t.Frames(100, Step);
+        var trap = TriggerLog.Journal.Where(e => e.StartsWith("Trap.", StringComparison.Ordinal)).ToArray();
+        Assert.Equal("Trap.enter:Rock", trap[0]);
+        Assert.Equal("Trap.exit:Rock", trap[^1]);
+        Assert.All(trap[1..^1], e => Assert.Equal("Trap.stay:Rock", e));
+        Assert.InRange(trap.Length, 5, 30);
+        Assert.Equal(trap.Length, TriggerLog.Journal.Count(e => e.StartsWith("Rock.", StringComparison.Ordinal)));
     }
 
     [Fact]
