@@ -130,7 +130,7 @@ public class LineOfSight : Behaviour
         // Range and height first: they are cheap, and most markers of a level fail them.
         var inCone = horizontal < vision_range + rangeOffset
             && target.Y - e.Y < vision_height
-            && (!checkAngle || WithinHalfAngle(forward, h, (vision_angle + angleOffset) * 0.5f));
+            && (!checkAngle || Rotations.Angle(forward, h) < (vision_angle + angleOffset) * 0.5f);
         if (!obj.ActiveSelf || !(inCone || d.Length() < touch_range))
         {
             return false;
@@ -148,30 +148,5 @@ public class LineOfSight : Behaviour
         }
 
         return hit.Collider.Transform.IsChildOf(obj.Transform);
-    }
-
-    /// <summary>
-    /// Whether the angle between the two directions is below <paramref name="half"/> degrees, by the
-    /// cosines rather than an arc cosine per marker; a zero direction counts as angle 0.
-    /// </summary>
-    private static bool WithinHalfAngle(Vector3 forward, Vector3 h, float half)
-    {
-        if (half > 180f)
-        {
-            return true;
-        }
-
-        if (half <= 0f)
-        {
-            return false;
-        }
-
-        var lengths = MathF.Sqrt(forward.LengthSquared() * h.LengthSquared());
-        if (lengths < 1e-15f)
-        {
-            return true;
-        }
-
-        return Vector3.Dot(forward, h) / lengths > MathF.Cos(half * Rotations.Deg2Rad);
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Getaway.Engine;
 using Getaway.Engine.Paths;
+using Getaway.Engine.Rendering;
 using Getaway.Game.Core;
 using Getaway.Game.Gameplay;
 using Getaway.Game.Guards;
@@ -207,6 +208,32 @@ public class InmateCtrlTests
         level.Seconds(1f);
         Assert.Equal(3, level.All<DefeatCop>().Count);
         Assert.All(level.All<Inmate>(), i => Assert.True(i.Animator!.Controller!.GetBool("catched")));
+    }
+
+    [Fact]
+    public void EndGame_lights_the_alarm_signs_stops_the_patrols_and_freezes_the_walkers()
+    {
+        using var level = EscapeLevel.Create(waypoints: 3, slots: 4);
+        var sign = new SceneObject("Sign");
+        var sprite = sign.AddComponent<SpriteRenderer>();
+        sprite.Enabled = false;
+        sign.AddComponent<Notice>();
+        var patrol = new SceneObject("Guard").AddComponent<PathFollower>();
+        level.Play();
+        level.Seconds(2.5f);
+        level.Pointer.Held = true;
+        level.Frames(1);
+        level.Pointer.Held = false;
+        level.Frames(5);
+        var walker = level.WayPoints[1].Get<MovementCtrl>("_mvmtCtrl").InmateAdvancement.Keys.Single();
+        var at = walker.Transform.Position;
+
+        level.Ctrl.EndGame(walker);
+        level.Frames(20);
+
+        Assert.True(sprite.Enabled);
+        Assert.False(patrol.Enabled);
+        Assert.Equal(at, walker.Transform.Position);
     }
 
     [Fact]

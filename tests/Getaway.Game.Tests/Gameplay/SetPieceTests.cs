@@ -66,6 +66,7 @@ public class SetPieceTests
             var m = new SceneObject("feedback " + i);
             m.Transform.SetParent(path.Transform, false);
             m.Transform.LocalPosition = new Vector3(i, 0f, 0f);
+            m.Transform.LocalRotation = Rotations.Euler(0f, 40f * i, 0f);
             markers.Add(m.Transform);
         }
 
@@ -75,6 +76,8 @@ public class SetPieceTests
         level.Seconds(1f);
         Assert.Equal(0.5f, markers[0].Position.X, 1);
         Assert.Equal(2.5f, markers[2].Position.X, 1);
+        Assert.Equal(20f, markers[0].EulerAngles.Y, 0);
+        Assert.Equal(100f, markers[2].EulerAngles.Y, 0);
         level.Seconds(1f - 2 * EscapeLevel.Dt);
         Assert.True(markers[0].Position.X > 0.95f);
         level.Frames(3);

@@ -43,6 +43,25 @@ public sealed class LineOfSightTests
         Assert.Equal(caught ? marker : null, guard.seen_character);
     }
 
+    /// <summary>
+    /// Points a hair inside the edge of the view, where an angle below the half-opening and a cosine
+    /// above its cosine part ways in single precision: the angle is what decides.
+    /// </summary>
+    [Theory]
+    [InlineData("12.499999 degrees off, half-opening 12.5", 25f, 1.9479551f, 8.786665f, true)]
+    [InlineData("7.4999886 degrees off, half-opening 7.5", 15f, 1.174728f, 8.923004f, true)]
+    [InlineData("exactly at the range", 30f, 0f, 10f, false)]
+    [InlineData("just inside the range", 30f, 0f, 9.999999f, true)]
+    public void At_the_edges_of_the_view_a_target_is_seen_when_its_angle_and_distance_are_below_the_limits(string where, float angle, float x, float z, bool seen)
+    {
+        using var w = GuardWorld.Create();
+        var guard = GuardWorld.Guard(Vector3.Zero);
+        guard.vision_angle = angle;
+        var target = new SceneObject("Target") { Transform = { Position = Eye + new Vector3(x, 0f, z) } };
+
+        Assert.True(seen == guard.CanSeeObject(target, 0f, 0f), where);
+    }
+
     [Fact]
     public void The_view_turns_with_the_guard_not_with_the_eye()
     {
