@@ -24,11 +24,16 @@ internal static unsafe class DisplayProbe
         }
 
         if (!NativeLibrary.TryLoad("libX11.so.6", out var x11)
+            || !NativeLibrary.TryGetExport(x11, "XInitThreads", out var initThreads)
             || !NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open)
             || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close))
         {
             return "the X11 library (libX11.so.6) is not installed";
         }
+
+        // Xlib's locks must be set up before its first call in the process; the window layer asks
+        // for them when it starts, which is too late once this probe has opened a display.
+        ((delegate* unmanaged<int>)initThreads)();
 
         var display = ((delegate* unmanaged<byte*, IntPtr>)open)(null);
         if (display == IntPtr.Zero)

@@ -207,7 +207,8 @@ public class InmateCtrl : MonoSingleton<InmateCtrl>
         return true;
     }
 
-    public void Win() => GlobalStateManager.Instance?.ChangeGameState(GameState.SUCCESS);
+    /// <summary>Wins the level, unless it ended another way while the win was pending (a guard saw the group).</summary>
+    public void Win() => EndUnlessEnded(GameState.SUCCESS);
 
     public void EndGame(Inmate catchedInmate)
     {
@@ -247,7 +248,18 @@ public class InmateCtrl : MonoSingleton<InmateCtrl>
         Invoke(nameof(Defeat), DefeatDelay);
     }
 
-    public void Defeat() => GlobalStateManager.Instance?.ChangeGameState(GameState.FAILURE);
+    /// <summary>Loses the level after the capture, unless it was won while the runners ran in.</summary>
+    public void Defeat() => EndUnlessEnded(GameState.FAILURE);
+
+    // A level that has ended stays ended: a delayed result never overturns the one the player saw.
+    private static void EndUnlessEnded(GameState result)
+    {
+        var state = GlobalStateManager.Instance;
+        if (state is not null && state.CurrentGameState is not (GameState.SUCCESS or GameState.FAILURE))
+        {
+            state.ChangeGameState(result);
+        }
+    }
 
     private void SpawnRunner(Inmate target)
     {

@@ -148,6 +148,24 @@ public class InmateCtrlTests
     }
 
     [Fact]
+    public void A_group_seen_while_its_win_is_pending_stays_lost()
+    {
+        using var level = EscapeLevel.Create(waypoints: 2, slots: 4);
+        level.Play();
+        level.Seconds(2.5f);
+        level.Pointer.Held = true;
+        var wp1 = level.WayPoints[1];
+        Assert.True(level.Until(() => wp1.IsActive(), 10f));
+        level.Seconds(0.5f);
+
+        // A guard's line of sight fails the level inside the two seconds before the win.
+        level.State.ChangeGameState(GameState.FAILURE);
+        level.Seconds(3f);
+
+        Assert.Equal(GameState.FAILURE, level.State.CurrentGameState);
+    }
+
+    [Fact]
     public void A_send_while_the_last_waypoint_is_current_does_nothing()
     {
         using var level = EscapeLevel.Create(waypoints: 2, slots: 4);
