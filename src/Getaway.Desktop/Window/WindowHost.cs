@@ -42,22 +42,48 @@ internal sealed class WindowHost
     /// <summary>True when an unexpected error stopped the game.</summary>
     public bool Failed => _error is not null;
 
+    /// <summary>
+    /// Keeps the native window open after a run, for the next run of the same process to use. Test
+    /// processes run many sessions one after another, and closing and reopening the window in one
+    /// process is not reliable under software GL (it crashed the process now and then); the game
+    /// itself runs once and closes its window at the end.
+    /// </summary>
+    internal static bool KeepWindowOpen { get; set; }
+
+    private static bool s_windowOpen;
+
     /// <summary>Opens the window and runs until the end; false when no window could be opened.</summary>
     public bool Run()
     {
-        if (DisplayProbe.Problem() is { } problem)
+        if (!s_windowOpen)
         {
-            _stderr.WriteLine($"Getaway: no window could be opened ({problem}); use --headless to run without one");
-            return false;
-        }
+            if (DisplayProbe.Problem() is { } problem)
+            {
+                _stderr.WriteLine($"Getaway: no window could be opened ({problem}); use --headless to run without one");
+                return false;
+            }
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(_options.Width, _options.Height, "Getaway");
-        if (!Raylib.IsWindowReady())
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Raylib.SetConfigFlags(ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow);
+            Raylib.InitWindow(_options.Width, _options.Height, "Getaway");
+            if (!Raylib.IsWindowReady())
+            {
+                _stderr.WriteLine("Getaway: no window could be opened (is a display available? use --headless to run without one)");
+                return false;
+            }
+
+            s_windowOpen = true;
+        }
+        else
         {
-            _stderr.WriteLine("Getaway: no window could be opened (is a display available? use --headless to run without one)");
-            return false;
+            // A window kept from an earlier run starts this one as a fresh window would.
+            if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
+            {
+                Raylib.ToggleBorderlessWindowed();
+            }
+
+            Raylib.SetWindowSize(_options.Width, _options.Height);
+            _appliedFrameRate = int.MinValue;
         }
 
         try
@@ -68,7 +94,11 @@ internal sealed class WindowHost
         }
         finally
         {
-            Raylib.CloseWindow();
+            if (!KeepWindowOpen)
+            {
+                Raylib.CloseWindow();
+                s_windowOpen = false;
+            }
         }
 
         if (_stats is not null)
