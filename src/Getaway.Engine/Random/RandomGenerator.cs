@@ -14,7 +14,7 @@ public sealed class RandomGenerator
 
     public void InitState(int seed)
     {
-        // Spread the seed over the four words with the usual multiplier so nearby seeds differ.
+        // Spread one int over the four state words with the usual multiplier so nearby seeds differ.
         _x = (uint)seed;
         _y = (_x * 1812433253u) + 1u;
         _z = (_y * 1812433253u) + 1u;
