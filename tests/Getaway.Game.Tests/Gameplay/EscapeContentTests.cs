@@ -6,6 +6,8 @@ using Getaway.Game.Core;
 using Getaway.Game.Gameplay;
 using Xunit;
 
+using Getaway.Game.Tests.Support;
+
 namespace Getaway.Game.Tests.Gameplay;
 
 /// <summary>The escape levels of the real content, played as a player would: a tap to play, then a hold.</summary>
@@ -13,28 +15,9 @@ public sealed class EscapeContentTests
 {
     private const float Dt = 1f / 60f;
 
-    private static string ContentFolder()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "content");
-            if (File.Exists(Path.Combine(candidate, "build.yaml")))
-            {
-                return candidate;
-            }
-        }
-
-        throw new InvalidOperationException("content folder not found above the test binaries");
-    }
-
     private static Runtime Start(string scene)
     {
-        var registry = new ComponentRegistry();
-        registry.Register(typeof(GameManager).Assembly);
-        var dir = Path.Combine(Path.GetTempPath(), "getaway-tests", Guid.NewGuid().ToString("N"));
-        var rt = new Runtime(new ContentSceneSource(ContentFolder(), registry), new RuntimeOptions { DataDirectory = dir });
-        rt.InputSource = new HeldPointer();
-        Assert.True(rt.Start(scene));
+        var rt = ShippedContent.Start(scene, new HeldPointer());
 
         // The first frame runs the level set-up.
         rt.Tick(Dt);

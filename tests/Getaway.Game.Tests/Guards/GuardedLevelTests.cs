@@ -4,6 +4,7 @@ using Getaway.Game.Core;
 using Getaway.Game.Gameplay;
 using Getaway.Game.Guards;
 using Getaway.Game.Tests.Gameplay;
+using Getaway.Game.Tests.Support;
 
 namespace Getaway.Game.Tests.Guards;
 
@@ -12,29 +13,9 @@ public sealed class GuardedLevelTests
 {
     private const float Dt = 1f / 60f;
 
-    private static string ContentFolder()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "content");
-            if (File.Exists(Path.Combine(candidate, "build.yaml")))
-            {
-                return candidate;
-            }
-        }
-
-        throw new InvalidOperationException("content folder not found above the test binaries");
-    }
-
     private static Runtime Start(string scene)
     {
-        var registry = new ComponentRegistry();
-        registry.Register(typeof(GameManager).Assembly);
-        var dir = Path.Combine(Path.GetTempPath(), "getaway-tests", Guid.NewGuid().ToString("N"));
-        var rt = new Runtime(new ContentSceneSource(ContentFolder(), registry), new RuntimeOptions { DataDirectory = dir });
-        rt.InputSource = new HeldPointer();
-        Assert.True(rt.Start(scene));
-        return rt;
+        return ShippedContent.Start(scene, new HeldPointer());
     }
 
     /// <summary>The hold spans of a solution file ("at T hold X Y" ... "at T release"), in seconds.</summary>
@@ -42,7 +23,7 @@ public sealed class GuardedLevelTests
     {
         var holds = new List<(float, float)>();
         float? from = null;
-        foreach (var line in File.ReadAllLines(Path.Combine(ContentFolder(), "solutions", scene + ".input")))
+        foreach (var line in File.ReadAllLines(Path.Combine(ShippedContent.Folder(), "solutions", scene + ".input")))
         {
             var words = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
             if (words.Length < 3 || words[0] != "at")

@@ -5,6 +5,8 @@ using Getaway.Game.Core;
 using Getaway.Game.UI;
 using Xunit;
 
+using Getaway.Game.Tests.Support;
+
 namespace Getaway.Game.Tests.UI;
 
 /// <summary>The loop of levels walked through the real content scenes, with taps on the real controls.</summary>
@@ -31,25 +33,11 @@ public sealed class ContentLoopTests
         }
     }
 
-    private static string ContentFolder()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "content");
-            if (File.Exists(Path.Combine(candidate, "build.yaml")))
-            {
-                return candidate;
-            }
-        }
-
-        throw new InvalidOperationException("content folder not found above the test binaries");
-    }
-
     private static (Runtime Rt, Hand Hand) Run(string dataDir)
     {
         var registry = new ComponentRegistry();
         registry.Register(typeof(GameManager).Assembly);
-        var rt = new Runtime(new ContentSceneSource(ContentFolder(), registry), new RuntimeOptions { DataDirectory = dataDir, Development = true });
+        var rt = new Runtime(new ContentSceneSource(ShippedContent.Folder(), registry), new RuntimeOptions { DataDirectory = dataDir, Development = true });
         var hand = new Hand();
         rt.InputSource = hand;
         Assert.True(rt.Start());
