@@ -14,6 +14,9 @@ public sealed class Scheduler
 
     private readonly Runtime _runtime;
     private readonly List<Entry> _entries = new();
+
+    // Entries are reused: a method that re-schedules itself every frame allocates nothing.
+    private readonly Stack<Entry> _free = new();
     private long _sequence;
     private bool _running;
 
@@ -32,7 +35,10 @@ public sealed class Scheduler
 
         // A call scheduled by a call that runs now waits for the next frame, so a method that
         // schedules itself without delay polls once per frame instead of looping for ever.
-        _entries.Add(new Entry(owner, methodName, method, _runtime.Clock.GameTimeExact + MathF.Max(0f, delay), rate, _sequence++) { Deferred = _running });
+        var entry = _free.Count > 0 ? _free.Pop() : new Entry();
+        entry.Set(owner, methodName, method, _runtime.Clock.GameTimeExact + MathF.Max(0f, delay), rate, _sequence++);
+        entry.Deferred = _running;
+        _entries.Add(entry);
     }
 
     internal void Cancel(Behaviour owner, string? methodName)
@@ -42,8 +48,8 @@ public sealed class Scheduler
             var e = _entries[i];
             if (e.Owner == owner && (methodName is null || e.Name == methodName))
             {
-                e.Cancelled = true;
                 _entries.RemoveAt(i);
+                Release(e);
             }
         }
     }
@@ -52,7 +58,7 @@ public sealed class Scheduler
     {
         foreach (var e in _entries)
         {
-            if (e.Owner == owner && !e.Cancelled && (methodName is null || e.Name == methodName))
+            if (e.Owner == owner && (methodName is null || e.Name == methodName))
             {
                 return true;
             }
@@ -86,13 +92,15 @@ public sealed class Scheduler
                 }
 
                 var entry = _entries[index];
-                if (entry.Owner.IsDestroyed)
+                if (entry.Owner!.IsDestroyed)
                 {
                     _entries.RemoveAt(index);
+                    Release(entry);
                     continue;
                 }
 
-                if (entry.Rate > 0f)
+                var repeating = entry.Rate > 0f;
+                if (repeating)
                 {
                     var previous = entry.Due;
                     entry.Due += entry.Rate;
@@ -106,7 +114,12 @@ public sealed class Scheduler
                     _entries.RemoveAt(index);
                 }
 
-                _runtime.Guard(entry.Owner, entry.Name, entry.Method);
+                // A repeating entry stays listed (the call may cancel it, which releases it).
+                _runtime.Guard(entry.Owner, entry.Name!, entry.Method!);
+                if (!repeating)
+                {
+                    Release(entry);
+                }
             }
         }
         finally
@@ -121,7 +134,20 @@ public sealed class Scheduler
 
     internal void DropDestroyed()
     {
-        _entries.RemoveAll(e => e.Owner.IsDestroyed);
+        for (var i = _entries.Count - 1; i >= 0; i--)
+        {
+            if (_entries[i].Owner!.IsDestroyed)
+            {
+                Release(_entries[i]);
+                _entries.RemoveAt(i);
+            }
+        }
+    }
+
+    private void Release(Entry entry)
+    {
+        entry.Set(null, null, null, 0, 0f, 0);
+        _free.Push(entry);
     }
 
     private static MethodInfo? Resolve(Type type, string name) =>
@@ -139,23 +165,32 @@ public sealed class Scheduler
             return null;
         });
 
-    private sealed class Entry(Behaviour owner, string name, MethodInfo method, double due, float rate, long sequence)
+    private sealed class Entry
     {
-        public Behaviour Owner { get; } = owner;
+        public Behaviour? Owner { get; private set; }
 
-        public string Name { get; } = name;
+        public string? Name { get; private set; }
 
-        public MethodInfo Method { get; } = method;
+        public MethodInfo? Method { get; private set; }
 
-        public double Due { get; set; } = due;
+        public double Due { get; set; }
 
-        public float Rate { get; } = rate;
+        public float Rate { get; private set; }
 
-        public long Sequence { get; set; } = sequence;
-
-        public bool Cancelled { get; set; }
+        public long Sequence { get; set; }
 
         /// <summary>Scheduled during the current pass of due calls: waits for the next one.</summary>
         public bool Deferred { get; set; }
+
+        public void Set(Behaviour? owner, string? name, MethodInfo? method, double due, float rate, long sequence)
+        {
+            Owner = owner;
+            Name = name;
+            Method = method;
+            Due = due;
+            Rate = rate;
+            Sequence = sequence;
+            Deferred = false;
+        }
     }
 }

@@ -101,6 +101,36 @@ public sealed class SchedulingTests
         Assert.Equal(new[] { 1, 2, 3 }, poller.Frames);
     }
 
+    private sealed class Relay : Behaviour
+    {
+        public int Ticks;
+        public int Once;
+
+        private void Tick()
+        {
+            Ticks++;
+            CancelInvoke(nameof(Tick));
+            Invoke(nameof(Later), 0.1f);
+            Invoke(nameof(Later2), 0.2f);
+        }
+
+        private void Later() => Once++;
+
+        private void Later2() => Once += 10;
+    }
+
+    [Fact]
+    public void A_repeating_call_that_cancels_itself_and_schedules_others_runs_each_once()
+    {
+        using var t = TestRuntime.Create();
+        var relay = new SceneObject("r").AddComponent<Relay>();
+        relay.InvokeRepeating("Tick", 0f, 0.05f);
+        t.Frames(60);
+        Assert.Equal(1, relay.Ticks);
+        Assert.Equal(11, relay.Once);
+        Assert.False(relay.IsInvoking());
+    }
+
     [Fact]
     public void A_missing_method_name_is_a_logged_error()
     {
