@@ -16,20 +16,19 @@ public sealed class SceneObject : EngineObject
 
     /// <summary>Creates a live root object in the active scene of the current runtime.</summary>
     public SceneObject(string name = "Object")
-        : this(name, detached: true)
+        : this(name, Runtime.Current.Scenes.ActiveScene)
     {
-        Runtime.Current.Scenes.ActiveScene.AddRoot(this);
     }
 
-    private SceneObject(string name, bool detached)
+    private SceneObject(string name, Scene? scene)
     {
-        _ = detached;
         _name = name;
         Transform = new Transform(this);
+        scene?.AddRoot(this);
     }
 
     /// <summary>Creates an object that belongs to no scene; attach it with <see cref="Scene.AddRoot"/> or SetParent.</summary>
-    public static SceneObject CreateDetached(string name = "Object") => new(name, detached: true);
+    public static SceneObject CreateDetached(string name = "Object") => new(name, scene: null);
 
     public override string Name
     {

@@ -48,7 +48,7 @@ public sealed class Routine
     }
 
     /// <summary>Runs until the next yield that waits; false when the routine ended.</summary>
-    internal bool Step(Clock clock, RoutineRunner runner)
+    internal bool Step(Clock clock)
     {
         Waiting = null;
         WaitingFor = null;
@@ -85,7 +85,6 @@ public sealed class Routine
             }
         }
 
-        _ = runner;
         IsRunning = false;
         return false;
     }

@@ -80,7 +80,7 @@ public sealed class RoutineRunner
     {
         try
         {
-            routine.Step(_runtime.Clock, this);
+            routine.Step(_runtime.Clock);
         }
         catch (Exception e)
         {
