@@ -130,7 +130,7 @@ public sealed class IABaseTests
     {
         var dir = TestRuntime.NewDataDirectory();
         const string warning = "No difficulty has been saved for the IA with id Rival. Maybe it's the first session of the game";
-        using (var rt = TestRuntime.Create(() => Array.Empty<SceneObject>(), dir))
+        using (var rt = TestRuntime.Create(() => Array.Empty<SceneObject>(), dataDir: dir))
         {
             Assert.Equal(-1, IABase<TestProfile>.GetSavedDifficulty("Rival"));
             var ai = Make();
@@ -141,7 +141,7 @@ public sealed class IABaseTests
             Preferences.Save();
         }
 
-        using (var rt = TestRuntime.Create(() => Array.Empty<SceneObject>(), dir))
+        using (var rt = TestRuntime.Create(() => Array.Empty<SceneObject>(), dataDir: dir))
         {
             var ai = Make();
             ai.RestoreDifficultyFromSave();
