@@ -126,7 +126,14 @@ public sealed class Rigidbody : Behaviour
             return null;
         }
 
-        PhysicsModule.Of(Runtime.Current).ApplySettings(b);
-        return IsKinematic ? null : b;
+        var module = PhysicsModule.Of(Runtime.Current);
+        module.ApplySettings(b);
+        if (IsKinematic)
+        {
+            return null;
+        }
+
+        module.Wake();
+        return b;
     }
 }
