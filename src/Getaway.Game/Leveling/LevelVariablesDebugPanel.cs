@@ -146,6 +146,12 @@ public class LevelVariablesDebugPanel : MonoSingleton<LevelVariablesDebugPanel>
                         tab.SetGroup(categoryGroup);
                     }
 
+                    // The first category's tab starts on, so opening the panel shows rows at once.
+                    if (_fields.Count == 1)
+                    {
+                        tab.toggle?.SetIsOnWithoutNotify(true);
+                    }
+
                     if (!_categoryContents.ContainsKey(category) && categoryContentPrefab.Exists())
                     {
                         var content = Instantiate(categoryContentPrefab, panelContent?.Transform).GetComponent<DebugPanelCategoryContent>();
