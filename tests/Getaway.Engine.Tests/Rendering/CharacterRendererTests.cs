@@ -1,6 +1,5 @@
 using Getaway.Engine.Animation;
 using Getaway.Engine.Rendering;
-using Getaway.Engine.Tests.Support;
 
 namespace Getaway.Engine.Tests.Rendering;
 
