@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Getaway.Desktop.Audio;
 using Getaway.Desktop.Cli;
 using Getaway.Desktop.Hosting;
 using Getaway.Desktop.Window;
@@ -51,6 +52,7 @@ internal static class Program
         try
         {
             session = GameSession.Start(options, SceneSources.For(options), stderr, environment);
+            AttachAudio(session, options);
         }
         catch (LaunchException e)
         {
@@ -93,6 +95,19 @@ internal static class Program
         }
 
         return exitCode;
+    }
+
+    private static void AttachAudio(GameSession session, LaunchOptions options)
+    {
+        try
+        {
+            DesktopAudio.Attach(session, options);
+        }
+        catch
+        {
+            session.Dispose();
+            throw;
+        }
     }
 
     private static WindowOptions WindowOptionsOf(LaunchOptions options) => new()
