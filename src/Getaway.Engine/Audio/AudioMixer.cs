@@ -24,6 +24,12 @@ public sealed class AudioMixer : RuntimeModule
     public const float DefaultMasterVolume = 1f;
     public const float DefaultMusicVolume = 0.5f;
 
+    /// <summary>The mix passes untouched up to this level...</summary>
+    public const float Knee = 0.85f;
+
+    /// <summary>...and never reaches this one (about -0.3 dBFS), so a recording holds no clipped sample.</summary>
+    public const float Ceiling = 0.97f;
+
     private readonly List<AudioSource> _sources = new();
     private readonly List<IAudioOutput> _outputs = new();
     private readonly Voice[] _voices = new Voice[MaxVoices];
@@ -138,6 +144,27 @@ public sealed class AudioMixer : RuntimeModule
             if (MixVoice(block, v.Clip, ref v.Position, Step(v.Clip, pitch), gain, loop: false))
             {
                 RemoveVoice(i--);
+            }
+        }
+
+        Limit(block);
+    }
+
+    /// <summary>
+    /// Bends the few samples where loud sounds pile up smoothly under <see cref="Ceiling"/> instead of
+    /// letting them clip; below <see cref="Knee"/> the mix passes untouched.
+    /// </summary>
+    internal static void Limit(Span<float> block)
+    {
+        const float room = Ceiling - Knee;
+        for (var i = 0; i < block.Length; i++)
+        {
+            var x = block[i];
+            var magnitude = MathF.Abs(x);
+            if (magnitude > Knee)
+            {
+                var bent = Knee + (room * MathF.Tanh((magnitude - Knee) / room));
+                block[i] = x < 0 ? -bent : bent;
             }
         }
     }

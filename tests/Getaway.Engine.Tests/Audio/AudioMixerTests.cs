@@ -80,7 +80,7 @@ public sealed class AudioMixerTests
     }
 
     [Fact]
-    public void The_recording_is_a_16_bit_stereo_wav_as_long_as_the_run_with_loud_sums_clipped()
+    public void The_recording_is_a_16_bit_stereo_wav_as_long_as_the_run_with_loud_sums_bent_under_full_scale()
     {
         using var t = TestRuntime.Create();
         var file = Path.Combine(t.DataDirectory, "out", "run.wav");
@@ -99,7 +99,22 @@ public sealed class AudioMixerTests
         Assert.Equal(66150 * 4, dataBytes); // 1.5 s of game time
         Assert.Equal(bytes.Length - 8, BinaryPrimitives.ReadInt32LittleEndian(h[4..]));
         Assert.Equal(44 + dataBytes, bytes.Length);
-        Assert.Equal(32767, BinaryPrimitives.ReadInt16LittleEndian(h[44..]));
+        var loudest = BinaryPrimitives.ReadInt16LittleEndian(h[44..]);
+        Assert.InRange(loudest, 0.85 * 32767, (0.97 * 32767) + 1); // 1.6 bent under the ceiling, not clipped
         Assert.Equal(0, BinaryPrimitives.ReadInt16LittleEndian(h[(44 + (30000 * 4))..]));
+    }
+
+    [Theory]
+    [InlineData(0.5f, 0.5f)]
+    [InlineData(-0.85f, -0.85f)]
+    [InlineData(0.9f, 0.8973f)]
+    [InlineData(-1.5f, -0.97f)]
+    [InlineData(40f, 0.97f)]
+    public void The_limiter_leaves_ordinary_levels_alone_and_keeps_piles_under_the_ceiling(float level, float expected)
+    {
+        Span<float> block = stackalloc float[] { level };
+        AudioMixer.Limit(block);
+        Assert.Equal(expected, block[0], 3);
+        Assert.True(MathF.Abs(block[0]) <= AudioMixer.Ceiling);
     }
 }
