@@ -43,15 +43,16 @@ internal static class Program
             return 1;
         }
 
+        var registry = GameContent.CreateRegistry();
         if (options.Validate)
         {
-            return GameContent.Validate(options, stdout);
+            return GameContent.Validate(options, registry, stdout);
         }
 
         GameSession session;
         try
         {
-            session = GameSession.Start(options, SceneSources.For(options), stderr, environment);
+            session = GameSession.Start(options, GameContent.Scenes(options, registry), stderr, environment);
             AttachAudio(session, options);
         }
         catch (LaunchException e)

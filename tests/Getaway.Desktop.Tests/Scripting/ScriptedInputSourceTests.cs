@@ -1,9 +1,9 @@
 using System.Numerics;
-using Getaway.Desktop.Hosting;
+using Getaway.Desktop.Scripting;
 using Getaway.Engine;
 using Xunit;
 
-namespace Getaway.Desktop.Tests.Hosting;
+namespace Getaway.Desktop.Tests.Scripting;
 
 public sealed class ScriptedInputSourceTests
 {
