@@ -76,19 +76,21 @@ public class PingPongScaleTweener : Behaviour
             return;
         }
 
-        _tween = Tween(_to);
+        var tween = Tween(_to);
+        _tween = tween;
         if (_started)
         {
-            _tween.OnComplete(Pong);
+            tween.OnComplete(Pong);
         }
     }
 
     private void Pong()
     {
-        _tween = Tween(_from);
+        var tween = Tween(_from);
+        _tween = tween;
         if (_started)
         {
-            _tween.OnComplete(Ping);
+            tween.OnComplete(Ping);
         }
     }
 
