@@ -51,5 +51,9 @@ public static class TransformTweens
     public static int KillTweens(this Transform transform, bool complete = false) =>
         Tweens.Manager.KillTweensOf(transform, complete);
 
-    private static Tween Add(TransformTween tween) => Tweens.Manager.Add(tween);
+    private static TransformTween Add(TransformTween tween)
+    {
+        Tweens.Manager.Add(tween);
+        return tween;
+    }
 }
