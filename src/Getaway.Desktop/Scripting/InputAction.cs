@@ -1,6 +1,6 @@
 using Getaway.Engine;
 
-namespace Getaway.Desktop.Hosting;
+namespace Getaway.Desktop.Scripting;
 
 /// <summary>One line of an input script: at game time <see cref="Time"/>, do <see cref="Kind"/>.</summary>
 /// <param name="X">Fraction of the screen width from the left (hold, move).</param>

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Getaway.Engine;
 
-namespace Getaway.Desktop.Hosting;
+namespace Getaway.Desktop.Scripting;
 
 /// <summary>
 /// A scripted input file, one action a line:

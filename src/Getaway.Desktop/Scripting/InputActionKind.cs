@@ -1,4 +1,4 @@
-namespace Getaway.Desktop.Hosting;
+namespace Getaway.Desktop.Scripting;
 
 internal enum InputActionKind
 {

@@ -1,8 +1,8 @@
-using Getaway.Desktop.Hosting;
+using Getaway.Desktop.Scripting;
 using Getaway.Engine;
 using Xunit;
 
-namespace Getaway.Desktop.Tests.Hosting;
+namespace Getaway.Desktop.Tests.Scripting;
 
 public sealed class InputScriptTests
 {

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Getaway.Engine;
 
-namespace Getaway.Desktop.Hosting;
+namespace Getaway.Desktop.Scripting;
 
 /// <summary>
 /// Plays an input script: each frame, the actions whose time has come (game time) are applied in order.
