@@ -2,8 +2,8 @@ using Getaway.FlagGen;
 
 // Draws the flags of made-up countries that the main menu shows, as PNG files in
 // content/resources/flags. Run from the repository root: dotnet run --project tools/FlagGen
-const int W = 96;
-const int H = 64;
+const int flagWidth = 96;
+const int flagHeight = 64;
 
 var outDir = args.Length > 0 ? args[0] : Path.Combine("content", "resources", "flags");
 Directory.CreateDirectory(outDir);
@@ -23,13 +23,13 @@ var flags = new (string Name, Func<float, float, Rgb> Paint)[]
 
 foreach (var (name, paint) in flags)
 {
-    var pixels = new byte[W * H * 4];
-    for (var py = 0; py < H; py++)
+    var pixels = new byte[flagWidth * flagHeight * 4];
+    for (var py = 0; py < flagHeight; py++)
     {
-        for (var px = 0; px < W; px++)
+        for (var px = 0; px < flagWidth; px++)
         {
-            var c = paint((px + 0.5f) / W, (py + 0.5f) / H);
-            var i = ((py * W) + px) * 4;
+            var c = paint((px + 0.5f) / flagWidth, (py + 0.5f) / flagHeight);
+            var i = ((py * flagWidth) + px) * 4;
             pixels[i] = c.R;
             pixels[i + 1] = c.G;
             pixels[i + 2] = c.B;
@@ -37,7 +37,7 @@ foreach (var (name, paint) in flags)
         }
     }
 
-    Png.Write(Path.Combine(outDir, name + ".png"), W, H, pixels);
+    Png.Write(Path.Combine(outDir, name + ".png"), flagWidth, flagHeight, pixels);
 }
 
 Console.WriteLine($"{flags.Length} flags written to {outDir}");
@@ -45,7 +45,7 @@ Console.WriteLine($"{flags.Length} flags written to {outDir}");
 // Circle in picture fractions, the radius in heights so it stays round on the 3:2 picture.
 static bool Circle(float x, float y, float cx, float cy, float r)
 {
-    var dx = (x - cx) * W / H;
+    var dx = (x - cx) * flagWidth / flagHeight;
     var dy = y - cy;
     return (dx * dx) + (dy * dy) < r * r;
 }
@@ -53,7 +53,7 @@ static bool Circle(float x, float y, float cx, float cy, float r)
 // A five-pointed star in the middle: a point is inside when its radius is under the star's outline at its angle.
 static bool Star(float x, float y)
 {
-    var dx = (x - 0.5f) * W / H;
+    var dx = (x - 0.5f) * flagWidth / flagHeight;
     var dy = 0.5f - y;
     var angle = MathF.Atan2(dx, dy);
     var sector = MathF.Abs(((angle / (2f * MathF.PI / 5f)) % 1f + 1f) % 1f - 0.5f) * 2f;

@@ -4,6 +4,7 @@ using Getaway.Engine.UI;
 namespace Getaway.Game.Leveling;
 
 /// <summary>A row for a field of any enumeration: a button that steps to the next value, wrapping to the first.</summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1711", Justification = "The row of enumeration fields, named as the other rows by the type it edits.")]
 public class DebugPanelFieldEnum : DebugPanelField<Enum>
 {
     protected Enum[] _values = Array.Empty<Enum>();
