@@ -113,4 +113,47 @@ public sealed class DemoSceneTests
         var ui = rt.Scenes.ActiveScene.GetRootObjects().Single(o => o.Name == "UI");
         return ui.Transform.Find("Top/" + name)!.SceneObject.GetComponent<Text>()!.Value;
     }
+
+    [Fact]
+    public void The_controllers_panel_takes_the_pointer_from_the_stick_and_shows_each_context_and_fading_arrows()
+    {
+        var feed = new PointerFeed();
+        using var rt = ShippedContent.Start("Demo", feed);
+        Frames(rt, 2);
+        var root = rt.Scenes.ActiveScene.GetRootObjects();
+        var player = root.Single(o => o.Name == "Player").Transform;
+        var start = player.Position;
+        var w = rt.ScreenWidth;
+        var h = rt.ScreenHeight;
+
+        Press(rt, feed, Key.P, 1);
+        feed.Then((true, new Vector2(0.5f * w, 0.5f * h)));
+        for (var i = 1; i <= 10; i++)
+        {
+            feed.Then((true, new Vector2((0.5f + (0.03f * i)) * w, 0.5f * h)));
+        }
+
+        Frames(rt, 11);
+        var panel = root.Single(o => o.Name == "UI").Transform.Find("Panel")!;
+        var dot = panel.Find("Map/Dot")!.SceneObject.GetComponent<UIRect>()!;
+        var pointer = panel.Find("Pointer")!.SceneObject.GetComponent<UIRect>()!;
+        var arrows = panel.Find("Arrows")!;
+
+        Assert.Equal(start, player.Position);
+        Assert.Equal(0.8f, dot.AnchorMin.X, 1e-3f);
+        Assert.Equal(0.5f, dot.AnchorMin.Y, 1e-3f);
+        Assert.Equal(new Vector2(0.5f * w, 0.5f * h), pointer.Position);
+        Assert.NotEmpty(arrows.Children);
+
+        feed.Then((false, new Vector2(0.8f * w, 0.5f * h)));
+        Frames(rt, 60);
+        Assert.DoesNotContain(arrows.Children, a => !a.SceneObject.IsDestroyed);
+        Assert.Equal(0, rt.Log.ErrorCount);
+
+        // Back to the stick: the same drag now moves the player.
+        Press(rt, feed, Key.P, 1);
+        feed.Then((true, new Vector2(0.5f * w, 0.3f * h))).Then((true, new Vector2(0.9f * w, 0.3f * h)));
+        Frames(rt, 10);
+        Assert.True(player.Position.X > start.X + 1f);
+    }
 }
