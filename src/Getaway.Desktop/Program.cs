@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Getaway.Desktop.Audio;
 using Getaway.Desktop.Cli;
 using Getaway.Desktop.Hosting;
 using Getaway.Desktop.Window;
@@ -52,6 +53,7 @@ internal static class Program
         try
         {
             session = GameSession.Start(options, GameContent.Scenes(options, registry), stderr, environment);
+            AttachAudio(session, options);
         }
         catch (LaunchException e)
         {
@@ -94,6 +96,19 @@ internal static class Program
         }
 
         return exitCode;
+    }
+
+    private static void AttachAudio(GameSession session, LaunchOptions options)
+    {
+        try
+        {
+            DesktopAudio.Attach(session, options);
+        }
+        catch
+        {
+            session.Dispose();
+            throw;
+        }
     }
 
     private static WindowOptions WindowOptionsOf(LaunchOptions options) => new()
