@@ -99,6 +99,22 @@ public sealed class DevelopmentBarTests
         Assert.Equal("Level1", Scenes.ActiveScene.Name);
     }
 
+    [Theory]
+    [InlineData(true, "Escape2", 1)]
+    [InlineData(false, "Escape1", 0)]
+    public void Next_on_a_shipped_level_goes_through_the_entry_to_the_next_level(bool development, string scene, int level)
+    {
+        var pointer = new TestPointer();
+        using var rt = UtilsKit.StartShipped("Escape1", development, pointer: pointer);
+
+        Click(rt, pointer, 4);
+        rt.Step(3);
+
+        Assert.Equal(scene, Scenes.ActiveScene.Name);
+        Assert.Equal(level, Preferences.GetInt("LEVEL_ID"));
+        Assert.Equal(development ? Game.Core.GameState.MAIN_MENU : Game.Core.GameState.GAME, Game.Core.MonoSingleton<Game.Core.GlobalStateManager>.Instance!.CurrentGameState);
+    }
+
     [Fact]
     public void The_readout_shows_the_smoothed_frame_rate()
     {
