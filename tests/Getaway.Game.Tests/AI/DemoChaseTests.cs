@@ -1,6 +1,6 @@
 using Getaway.Engine.Cameras;
-using Getaway.Game.Core;
 using Getaway.Game.AI;
+using Getaway.Game.Core;
 using Getaway.Game.Tests.Inputs;
 using Getaway.Game.Tests.Support;
 
