@@ -138,7 +138,9 @@ public class InmateCtrl : MonoSingleton<InmateCtrl>
             return;
         }
 
-        if (Input.TouchCount > 0 && Time.TimeSinceLevelLoad > NoSendAfterLoad && _currentWayPoint.IsActive()
+        // A press that began on a control of the interface (retry, a panel button, the skip area) is the
+        // control's: it never sends an inmate into the yard.
+        if (Input.TouchCount > 0 && !Input.PointerOverUI && Time.TimeSinceLevelLoad > NoSendAfterLoad && _currentWayPoint.IsActive()
             && Time.GameTime - _lastTapTime > _maxTapRate)
         {
             _lastTapTime = Time.GameTime;
@@ -184,7 +186,8 @@ public class InmateCtrl : MonoSingleton<InmateCtrl>
 
     public bool CheckSucces()
     {
-        if (_waypoints.Count != _waypointIDX + 1 || _currentWayPoint is null || !_currentWayPoint.IsActive())
+        // Once an inmate is caught the level is lost: no win may be scheduled any more.
+        if (_lost || _waypoints.Count != _waypointIDX + 1 || _currentWayPoint is null || !_currentWayPoint.IsActive())
         {
             return false;
         }
@@ -208,7 +211,13 @@ public class InmateCtrl : MonoSingleton<InmateCtrl>
     }
 
     /// <summary>Wins the level, unless it ended another way while the win was pending (a guard saw the group).</summary>
-    public void Win() => EndUnlessEnded(GameState.SUCCESS);
+    public void Win()
+    {
+        if (!_lost)
+        {
+            EndUnlessEnded(GameState.SUCCESS);
+        }
+    }
 
     public void EndGame(Inmate catchedInmate)
     {
@@ -226,6 +235,7 @@ public class InmateCtrl : MonoSingleton<InmateCtrl>
 
         _notices.Clear();
         _lost = true;
+        CancelInvoke(nameof(Win));
         CollectActive(_followers);
         foreach (var follower in _followers)
         {
