@@ -1,5 +1,5 @@
 using System.Numerics;
-using Getaway.Engine.Physics;
+using Getaway.Engine;
 using Camera = Getaway.Engine.Rendering.Camera;
 
 namespace Getaway.Desktop.Rendering;

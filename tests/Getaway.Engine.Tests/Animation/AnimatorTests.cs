@@ -1,5 +1,4 @@
 using Getaway.Engine.Animation;
-using Getaway.Engine.Tests.Support;
 
 namespace Getaway.Engine.Tests.Animation;
 

@@ -1,5 +1,4 @@
 using Getaway.Engine.Particles;
-using Getaway.Engine.Tests.Support;
 
 namespace Getaway.Engine.Tests.Particles;
 

@@ -1,5 +1,4 @@
 using Getaway.Engine.Paths;
-using Getaway.Engine.Tests.Support;
 
 namespace Getaway.Engine.Tests.Paths;
 

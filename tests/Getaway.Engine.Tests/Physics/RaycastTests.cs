@@ -1,5 +1,4 @@
 using Getaway.Engine.Physics;
-using Getaway.Engine.Tests.Support;
 
 namespace Getaway.Engine.Tests.Physics;
 

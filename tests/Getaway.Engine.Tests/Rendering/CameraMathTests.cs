@@ -1,6 +1,5 @@
 using Getaway.Engine.Physics;
 using Getaway.Engine.Rendering;
-using Getaway.Engine.Tests.Support;
 
 namespace Getaway.Engine.Tests.Rendering;
 

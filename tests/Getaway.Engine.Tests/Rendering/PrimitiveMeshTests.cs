@@ -1,5 +1,4 @@
 using Getaway.Engine.Rendering;
-using Getaway.Engine.Tests.Support;
 
 namespace Getaway.Engine.Tests.Rendering;
 

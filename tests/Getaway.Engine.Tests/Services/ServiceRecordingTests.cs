@@ -1,7 +1,6 @@
 using System.Text.Json;
 using Getaway.Engine;
 using Getaway.Engine.Services;
-using Getaway.Engine.Tests.Support;
 using Xunit;
 
 namespace Getaway.Engine.Tests.Services;

@@ -1,5 +1,4 @@
 using Getaway.Engine.Stealth;
-using Getaway.Engine.Tests.Support;
 
 namespace Getaway.Engine.Tests.Stealth;
 

@@ -1,4 +1,3 @@
-using Getaway.Engine.Tests.Support;
 using Getaway.Engine.Tweening;
 
 namespace Getaway.Engine.Tests.Tweening;

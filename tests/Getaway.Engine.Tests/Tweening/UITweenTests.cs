@@ -1,4 +1,3 @@
-using Getaway.Engine.Tests.Support;
 using Getaway.Engine.Tweening;
 using Getaway.Engine.UI;
 

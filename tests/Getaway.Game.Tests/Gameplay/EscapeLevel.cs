@@ -135,6 +135,7 @@ internal sealed class EscapeLevel : IDisposable
 
         model.AddComponent<InmateAnimator>();
         var renderer = model.AddComponent<CharacterRenderer>();
+        renderer.Poses = CharacterPoses.Table();
         var arrow = SceneObject.CreateDetached("Arrow");
         arrow.Transform.SetParent(root.Transform, false);
         var burst = SceneObject.CreateDetached("Burst");

@@ -2,10 +2,10 @@ using System.Text.Json;
 using Getaway.Engine;
 using Getaway.Engine.Services;
 
-namespace Getaway.Game.Tests.Support;
+namespace Getaway.Tests.Support;
 
 /// <summary>A runtime over code-built scenes and a fresh data directory, for one test.</summary>
-internal sealed class TestRuntime : IDisposable
+public sealed class TestRuntime : IDisposable
 {
     private TestRuntime(Runtime runtime, string dataDir)
     {
@@ -17,13 +17,17 @@ internal sealed class TestRuntime : IDisposable
 
     public string DataDirectory { get; }
 
-    public static TestRuntime Create(Func<IEnumerable<SceneObject>> scene, string? dataDir = null) =>
-        Create(new CodeSceneSource().Add("Level", scene), dataDir);
+    /// <summary>Starts on one scene named "Main" built by <paramref name="scene"/>, or on the first scene of <paramref name="source"/>.</summary>
+    public static TestRuntime Create(Func<IEnumerable<SceneObject>>? scene = null, CodeSceneSource? source = null, string? dataDir = null)
+    {
+        source ??= new CodeSceneSource().Add("Main", scene ?? (() => Array.Empty<SceneObject>()));
+        return Create(scenes: source, dataDir);
+    }
 
-    public static TestRuntime Create(CodeSceneSource source, string? dataDir = null)
+    public static TestRuntime Create(CodeSceneSource scenes, string? dataDir = null)
     {
         dataDir ??= NewDataDirectory();
-        var rt = new Runtime(source, new RuntimeOptions { DataDirectory = dataDir });
+        var rt = new Runtime(scenes, new RuntimeOptions { DataDirectory = dataDir });
         rt.Start();
         return new TestRuntime(rt, dataDir);
     }

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Getaway.Engine.Physics;
+namespace Getaway.Engine;
 
 /// <summary>An axis-aligned box in world space: a centre and half-sizes (extents).</summary>
 public struct Bounds : IEquatable<Bounds>

@@ -1,5 +1,4 @@
 using Getaway.Engine;
-using Getaway.Engine.Tests.Support;
 using Xunit;
 
 namespace Getaway.Engine.Tests.Core;

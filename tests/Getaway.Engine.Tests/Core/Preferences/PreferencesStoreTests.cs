@@ -1,8 +1,7 @@
 using Getaway.Engine;
-using Getaway.Engine.Tests.Support;
 using Xunit;
 
-namespace Getaway.Engine.Tests.Preferences;
+namespace Getaway.Engine.Tests.Core;
 
 public sealed class PreferencesStoreTests
 {

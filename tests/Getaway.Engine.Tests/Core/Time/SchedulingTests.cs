@@ -1,6 +1,5 @@
 using System.Collections;
 using Getaway.Engine;
-using Getaway.Engine.Tests.Support;
 using Xunit;
 
 namespace Getaway.Engine.Tests.Core;

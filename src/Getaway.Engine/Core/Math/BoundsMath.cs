@@ -1,7 +1,6 @@
 using System.Numerics;
-using Getaway.Engine.Physics;
 
-namespace Getaway.Engine.Rendering;
+namespace Getaway.Engine;
 
 internal static class BoundsMath
 {
