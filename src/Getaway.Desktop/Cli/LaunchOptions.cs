@@ -43,4 +43,7 @@ internal sealed record LaunchOptions
 
     /// <summary>Remote configuration source, a URL or a file; null looks for the default file.</summary>
     public string? RemoteConfig { get; init; }
+
+    /// <summary>Screen size in pixels for the window and for headless runs; null is the default portrait size.</summary>
+    public (int Width, int Height)? ScreenSize { get; init; }
 }
