@@ -8,6 +8,7 @@ namespace Getaway.Engine.Physics;
 public sealed class BoxCollider : Collider
 {
     public Vector3 Center = Vector3.Zero;
+    [Min(0f)]
     public Vector3 Size = Vector3.One;
 
     private Vector3 _builtCenter;

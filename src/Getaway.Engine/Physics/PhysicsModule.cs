@@ -12,6 +12,9 @@ namespace Getaway.Engine.Physics;
 /// transforms code moved (or whose settings changed) are synced to Jitter2, the world steps, dynamic
 /// bodies write their poses back to their transforms, then trigger overlaps are found and reported.
 /// Queries sync moved colliders first, so a ray sees objects where code last put them.
+/// Jitter2's step walks its pair tables even when nothing moves, so it is left out while no dynamic body
+/// is awake and nothing could wake one; placing a body updates Jitter2's tree at once, so rays and the
+/// trigger scan, which runs after every step either way, see the same world as with the step.
 /// </summary>
 internal sealed class PhysicsModule : RuntimeModule
 {
@@ -26,6 +29,9 @@ internal sealed class PhysicsModule : RuntimeModule
     private int _syncedEpoch = -1;
     private int _syncedFrame = -1;
 
+    // Set when something since the last Jitter2 step could wake or move a sleeping dynamic body.
+    private bool _changedSinceStep = true;
+
     static PhysicsModule() => Runtime.RegisterStaticReset(static () => s_cached = null);
 
     internal RaycastQuery Query { get; } = new();
@@ -39,10 +45,22 @@ internal sealed class PhysicsModule : RuntimeModule
 
     public bool QueriesHitTriggers { get; set; } = true;
 
+    /// <summary>Leave Jitter2's step out while it cannot change anything (on by default; benchmarks compare both).</summary>
+    internal bool SkipIdleSteps { get; set; } = true;
+
+    /// <summary>Jitter2 steps taken and left out, for tests and benchmarks.</summary>
+    internal int StepsTaken { get; private set; }
+
+    internal int StepsSkipped { get; private set; }
+
     public Vector3 Gravity
     {
         get => _world.Gravity.ToNumerics();
-        set => _world.Gravity = value.ToJ();
+        set
+        {
+            _world.Gravity = value.ToJ();
+            _changedSinceStep = true;
+        }
     }
 
     /// <summary>The module of <paramref name="runtime"/>, created on first use.</summary>
@@ -69,9 +87,47 @@ internal sealed class PhysicsModule : RuntimeModule
     protected internal override void FixedStep(float step)
     {
         SyncAll();
-        _world.Step(step, multiThread: false);
-        WriteBack();
+        if (!SkipIdleSteps || StepCanChangeAnything())
+        {
+            _world.Step(step, multiThread: false);
+            _changedSinceStep = false;
+            StepsTaken++;
+            WriteBack();
+        }
+        else
+        {
+            StepsSkipped++;
+        }
+
         _triggers.Step(_world, _colliders, Runtime);
+    }
+
+    /// <summary>Marks the world as changed, so the next physics step runs Jitter2 (forces, impulses, settings).</summary>
+    internal void Wake() => _changedSinceStep = true;
+
+    /// <summary>
+    /// Only dynamic bodies move in a Jitter2 step: kinematic ones keep a zero velocity and follow their
+    /// transforms. A sleeping dynamic body wakes only when something touches it or a setting changes, so
+    /// with none awake the step matters only after such a change.
+    /// </summary>
+    private bool StepCanChangeAnything()
+    {
+        var anyDynamic = false;
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var body = _bodies[i];
+            if (body.Rigidbody is not null && body.IsDynamic)
+            {
+                if (body.Body.IsActive)
+                {
+                    return true;
+                }
+
+                anyDynamic = true;
+            }
+        }
+
+        return anyDynamic && _changedSinceStep;
     }
 
     protected internal override void Dispose()
@@ -120,6 +176,7 @@ internal sealed class PhysicsModule : RuntimeModule
             {
                 Place(body.Body, t);
                 body.SyncedVersion = t.Version;
+                _changedSinceStep = true;
             }
         }
 
@@ -128,6 +185,8 @@ internal sealed class PhysicsModule : RuntimeModule
             var c = _colliders[i];
             if (c.Transform.Version != c.SyncedVersion)
             {
+                _changedSinceStep = true;
+
                 // A moved collider may also have been moved to or away from a rigid body's hierarchy.
                 if (!Rebind(c))
                 {
@@ -136,6 +195,7 @@ internal sealed class PhysicsModule : RuntimeModule
             }
             else if (c.SettingsChanged())
             {
+                _changedSinceStep = true;
                 Refresh(c);
             }
         }
@@ -161,6 +221,7 @@ internal sealed class PhysicsModule : RuntimeModule
 
         c.Id = ++_nextColliderId;
         _colliders.Add(c);
+        _changedSinceStep = true;
 
         // Settings are usually set right after AddComponent; the next query picks them up.
         _syncedEpoch = -1;
@@ -179,6 +240,7 @@ internal sealed class PhysicsModule : RuntimeModule
         Detach(c);
         _colliders.Remove(c);
         UpdateMass(body);
+        _changedSinceStep = true;
     }
 
     public void AddRigidbody(Rigidbody rb)
@@ -195,6 +257,7 @@ internal sealed class PhysicsModule : RuntimeModule
         body.SyncedVersion = rb.Transform.Version;
         rb.Body = body;
         _bodies.Add(body);
+        _changedSinceStep = true;
         ApplySettings(body);
 
         // Colliders already in the world that now belong to this body move over to it.
@@ -219,6 +282,7 @@ internal sealed class PhysicsModule : RuntimeModule
         }
 
         rb.Body = null;
+        _changedSinceStep = true;
         var attached = body.Colliders.ToArray();
         foreach (var c in attached)
         {
@@ -259,6 +323,7 @@ internal sealed class PhysicsModule : RuntimeModule
 
             body.AppliedKinematic = rb.IsKinematic;
             body.MassDirty = true;
+            _changedSinceStep = true;
         }
 
         if (rb.Mass != body.AppliedMass)
@@ -271,6 +336,7 @@ internal sealed class PhysicsModule : RuntimeModule
         {
             jitter.AffectedByGravity = rb.UseGravity;
             body.AppliedGravity = rb.UseGravity;
+            _changedSinceStep = true;
         }
 
         if (rb.Drag != body.AppliedDrag || rb.AngularDrag != body.AppliedAngularDrag)

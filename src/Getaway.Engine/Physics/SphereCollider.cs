@@ -8,6 +8,7 @@ namespace Getaway.Engine.Physics;
 public sealed class SphereCollider : Collider
 {
     public Vector3 Center = Vector3.Zero;
+    [Min(0f)]
     public float Radius = 0.5f;
 
     private Vector3 _builtCenter;

@@ -19,6 +19,7 @@ public sealed class CharacterRenderer : Renderer
     public const int PartCount = 8;
 
     /// <summary>Height of the person, scene units.</summary>
+    [Min(0f)]
     public float Height = CharacterPose.ReferenceHeight;
 
     public Color SkinColor = new(0.93f, 0.76f, 0.62f, 1f);

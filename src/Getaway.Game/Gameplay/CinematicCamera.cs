@@ -19,7 +19,7 @@ public class CinematicCamera : Behaviour
 
     [SerializeField] private VirtualCamera? _main;
     [SerializeField] private VirtualCamera? _cinematic;
-    [SerializeField] private float _delay = 3f;
+    [SerializeField, Min(0f)] private float _delay = 3f;
     [SerializeField] private WayPoint? _waypoint;
     [SerializeField] private Transform[] _secondarysSlots = Array.Empty<Transform>();
     [SerializeField] private ParticleSystem?[] _particles = Array.Empty<ParticleSystem?>();

@@ -23,7 +23,7 @@ public class InmateCtrl : MonoSingleton<InmateCtrl>
     private const int RunnersPerCapture = 3;
 
     [SerializeField] private Inmate? _inmatePrefab;
-    [SerializeField] private float _maxTapRate = 0.1f;
+    [SerializeField, Min(0f)] private float _maxTapRate = 0.1f;
     [SerializeField] private SceneObject? _startInmate;
     [SerializeField] private DefeatCop? _defeatCopPrefab;
     [SerializeField] private ParticleSystem? _endParticle;

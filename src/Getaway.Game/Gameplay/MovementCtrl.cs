@@ -16,7 +16,7 @@ public class MovementCtrl : Behaviour
     private const float TurnFrom = 0.1f;
 
     [SerializeField] private PathAnimation[] _pathAnimations = Array.Empty<PathAnimation>();
-    [SerializeField] private float _speed = 10f;
+    [SerializeField, Min(0f)] private float _speed = 10f;
     [SerializeField] private SceneObject? _dotedFeedback;
     [SerializeField] private float _addInmateAt = 0.8f;
     [SerializeField] private bool _drawPath = true;
@@ -26,7 +26,7 @@ public class MovementCtrl : Behaviour
     private BezierPath? _path;
     private Dictionary<Inmate, float> _inmateAdvancement = new();
     private WayPoint? _waypoint;
-    [SerializeField] private float _feedbackSpeed;
+    [SerializeField, Min(0f)] private float _feedbackSpeed;
 
     // Walkers are copied here each frame so that arrivals can leave the map during the walk over it.
     private readonly List<Inmate> _walkers = new();

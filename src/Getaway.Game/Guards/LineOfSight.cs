@@ -11,10 +11,14 @@ namespace Getaway.Game.Guards;
 /// </summary>
 public class LineOfSight : Behaviour
 {
+    [Range(0f, 360f)]
     public float vision_angle = 30f;
+    [Min(0f)]
     public float vision_range = 10f;
+    [Min(0f)]
     public float min_vision_range = 1f;
     public float vision_height = 1f;
+    [Min(0f)]
     public float touch_range = 1f;
     public LayerMask vision_mask = Physics.AllLayers;
     public Transform? eye;

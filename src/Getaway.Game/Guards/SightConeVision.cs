@@ -7,6 +7,7 @@ namespace Getaway.Game.Guards;
 public class SightConeVision : SightVision
 {
     /// <summary>Each entry is the half-opening of one inner ring, as a fraction of <see cref="SightVision.vision_angle"/>.</summary>
+    [Range(0f, 1f)]
     public float[] _subrays = Array.Empty<float>();
 
     // Single-precision cos 90° gives the forward axis its tiny x, as the rim directions have.

@@ -12,11 +12,16 @@ namespace Getaway.Game.Guards;
 public class SightVision : Behaviour
 {
     public LineOfSight? target;
+    [Range(0f, 360f)]
     public float vision_angle = 30f;
+    [Min(0f)]
     public float vision_range = 3f;
+    [Min(0f)]
     public float min_vision_range = 3f;
     public LayerMask obstacle_mask = Physics.AllLayers;
+    [Range(1f, 720f)]
     public int precision = 60;
+    [Min(0f)]
     public float refresh_rate = 0f;
     public MeshFilter? mesh;
     public float timer = 0f;
