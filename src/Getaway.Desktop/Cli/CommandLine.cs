@@ -48,6 +48,9 @@ internal static class CommandLine
         private readonly Option<(int Width, int Height)?> _size = new("--size") { Description = "Screen size in pixels, for the window and for headless runs (default 540x960)", HelpName = "WxH" };
         private readonly Option<string?> _remoteConfig = new("--remote-config") { Description = "Remote configuration: an http(s) URL or a JSON file (default: remote_config.json in the data folder, else in content/)", HelpName = "URL|FILE" };
 
+        private readonly Option<string?> _audioOut = new("--audio-out") { Description = "Record the mix of the run into FILE, a 16-bit PCM WAV (headless or windowed)", HelpName = "FILE" };
+        private readonly Option<bool> _mute = new("--mute") { Description = "Silence the sound device for this run (M toggles the saved mute setting)" };
+
         public Definitions()
         {
             _size.CustomParser = ParseSize;
@@ -83,7 +86,8 @@ internal static class CommandLine
         public RootCommand Command() =>
             new("Getaway: lead the inmates out of the prison, between the sweeps of the guards' view cones.")
             {
-                _headless, _frames, _scene, _dataDir, _seed, _dev, _input, _summary, _validate, _content, _screenshot, _screenshotFrame, _frameStats, _remoteConfig, _size,
+                _headless, _frames, _scene, _dataDir, _seed, _dev, _input, _summary, _validate, _content, _screenshot, _screenshotFrame, _frameStats, _remoteConfig,
+                _audioOut, _mute, _size,
             };
 
         public LaunchOptions Bind(ParseResult r, Func<string, string?> environment) => new()
@@ -103,6 +107,8 @@ internal static class CommandLine
             FrameStats = r.GetValue(_frameStats),
             RemoteConfig = r.GetValue(_remoteConfig),
             ScreenSize = r.GetValue(_size),
+            AudioOut = r.GetValue(_audioOut),
+            Mute = r.GetValue(_mute),
         };
     }
 }

@@ -46,4 +46,10 @@ internal sealed record LaunchOptions
 
     /// <summary>Screen size in pixels for the window and for headless runs; null is the default portrait size.</summary>
     public (int Width, int Height)? ScreenSize { get; init; }
+
+    /// <summary>Record the mix of the run into this 16-bit PCM WAV file (headless or windowed).</summary>
+    public string? AudioOut { get; init; }
+
+    /// <summary>Silence the sound device for this run (not saved; M turns sound back on).</summary>
+    public bool Mute { get; init; }
 }

@@ -28,5 +28,7 @@ public sealed class BoxCollider : Collider
 
     private protected override void ResizePrimitive(RigidBodyShape shape, Vector3 scale) => ((BoxShape)shape).Size = Extent(scale).ToJ();
 
+    private protected override float PrimitiveReach(Vector3 scale) => (Size * scale).Length() * 0.5f;
+
     private Vector3 Extent(Vector3 scale) => Vector3.Max(Vector3.Abs(Size * scale), new Vector3(MinExtent));
 }

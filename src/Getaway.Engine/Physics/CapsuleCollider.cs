@@ -61,6 +61,8 @@ public sealed class CapsuleCollider : Collider
         capsule.Length = length;
     }
 
+    private protected override float PrimitiveReach(Vector3 scale) => (MathF.Abs(Radius) + MathF.Abs(Height)) * ScaleSum(scale);
+
     private (float Radius, float Length) Dimensions(Vector3 scale)
     {
         var (along, across) = Direction switch

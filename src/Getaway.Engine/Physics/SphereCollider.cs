@@ -28,5 +28,7 @@ public sealed class SphereCollider : Collider
 
     private protected override void ResizePrimitive(RigidBodyShape shape, Vector3 scale) => ((SphereShape)shape).Radius = ScaledRadius(scale);
 
+    private protected override float PrimitiveReach(Vector3 scale) => MathF.Abs(Radius) * ScaleSum(scale);
+
     private float ScaledRadius(Vector3 scale) => MathF.Max(MathF.Abs(Radius) * MaxAbs(scale.X, MaxAbs(scale.Y, scale.Z)), MinExtent);
 }

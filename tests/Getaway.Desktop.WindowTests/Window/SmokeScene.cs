@@ -3,7 +3,7 @@ using Getaway.Engine.Particles;
 using Getaway.Engine.Rendering;
 using Getaway.Game.Gameplay;
 
-namespace Getaway.Desktop.Tests.Window;
+namespace Getaway.Desktop.WindowTests.Window;
 
 /// <summary>A small lit level built in code: floor, walls, crates, a guard's translucent view band and characters.</summary>
 internal static class SmokeScene
