@@ -114,6 +114,7 @@ public class MovementCtrl : Behaviour
         if (t >= 1f)
         {
             _inmateAdvancement.Remove(inmate);
+            inmate.PlayArrival();
             inmate.MoveEnded();
             var waypoint = _waypoint!;
             waypoint.UpdateInmatePosition();
