@@ -23,8 +23,8 @@ internal static class GameContent
             return given;
         }
 
-        const string Local = "content";
-        return File.Exists(Path.Combine(Local, "build.yaml")) ? Local : Path.Combine(AppContext.BaseDirectory, "content");
+        const string local = "content";
+        return File.Exists(Path.Combine(local, "build.yaml")) ? local : Path.Combine(AppContext.BaseDirectory, "content");
     }
 
     /// <summary>The scenes of the content folder; a missing or broken build order stops the launch.</summary>

@@ -16,7 +16,7 @@ namespace Getaway.Engine.Particles;
 public sealed class ParticleSystem : Behaviour
 {
     private const float Gravity = 9.81f;
-    private static readonly List<ParticleSystem> s_active = new();
+    private static readonly List<ParticleSystem> LiveSystems = new();
     private static int s_created;
 
     /// <summary>Length of one emission cycle, seconds.</summary>
@@ -84,12 +84,12 @@ public sealed class ParticleSystem : Behaviour
 
     static ParticleSystem() => Runtime.RegisterStaticReset(static () =>
     {
-        s_active.Clear();
+        LiveSystems.Clear();
         s_created = 0;
     });
 
     /// <summary>The systems enabled on active objects, in the order they were enabled: what the renderer draws.</summary>
-    public static IReadOnlyList<ParticleSystem> Active => s_active;
+    public static IReadOnlyList<ParticleSystem> Active => LiveSystems;
 
     /// <summary>True from <see cref="Play"/> until <see cref="Stop"/>, or until a one-shot system's last particle died.</summary>
     public bool IsPlaying { get; private set; }
@@ -194,7 +194,7 @@ public sealed class ParticleSystem : Behaviour
 
     protected internal override void OnEnable()
     {
-        s_active.Add(this);
+        LiveSystems.Add(this);
         if (PlayOnAwake)
         {
             Play();
@@ -205,7 +205,7 @@ public sealed class ParticleSystem : Behaviour
 
     protected internal override void OnDisable()
     {
-        s_active.Remove(this);
+        LiveSystems.Remove(this);
         if (!SceneObject.ActiveInHierarchy || IsDestroyed)
         {
             Stop(clear: true);

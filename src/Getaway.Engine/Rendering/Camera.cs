@@ -1,5 +1,5 @@
-using Getaway.Engine.Physics;
 using System.Numerics;
+using Getaway.Engine.Physics;
 
 namespace Getaway.Engine.Rendering;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Getaway.Engine.Animation;
-using Getaway.Engine.Physics;
 
 namespace Getaway.Engine.Rendering;
 

@@ -24,7 +24,7 @@ public class SightVision : Behaviour
     [Min(0f)]
     public float refresh_rate = 0f;
     public MeshFilter? mesh;
-    public float timer = 0f;
+    public float timer;
 
     /// <summary>Directions of the rebuild rays in the shape's own frame, in sweep order.</summary>
     private protected Vector3[] _rayDirections = Array.Empty<Vector3>();

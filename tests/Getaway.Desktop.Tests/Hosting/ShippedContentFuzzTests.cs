@@ -1,8 +1,6 @@
 using Getaway.Desktop.Cli;
 using Getaway.Desktop.Hosting;
-using Getaway.Engine;
 using Getaway.Engine.Content;
-using Xunit;
 
 namespace Getaway.Desktop.Tests.Hosting;
 

@@ -1,6 +1,4 @@
 using Getaway.Desktop.Scripting;
-using Getaway.Engine;
-using Xunit;
 
 namespace Getaway.Desktop.Tests.Scripting;
 

@@ -1,7 +1,4 @@
-using System.Numerics;
 using Getaway.Desktop.Scripting;
-using Getaway.Engine;
-using Xunit;
 
 namespace Getaway.Desktop.Tests.Scripting;
 

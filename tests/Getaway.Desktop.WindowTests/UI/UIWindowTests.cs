@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using Getaway.Desktop.Cli;
 using Getaway.Desktop.Hosting;
-using Getaway.Desktop.WindowTests.Window;
 using Getaway.Desktop.Window;
+using Getaway.Desktop.WindowTests.Window;
 using Getaway.Engine.UI;
 using StbImageSharp;
 

@@ -1,7 +1,7 @@
+using System.Diagnostics;
 using Getaway.Desktop.Cli;
 using Getaway.Desktop.Hosting;
 using Getaway.Desktop.Window;
-using System.Diagnostics;
 using StbImageSharp;
 
 namespace Getaway.Desktop.WindowTests.Window;

@@ -1,5 +1,3 @@
-using Xunit;
-
 namespace Getaway.Engine.Tests.Content;
 
 /// <summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Getaway.Engine.Tests.Content;
 
 public enum Mood

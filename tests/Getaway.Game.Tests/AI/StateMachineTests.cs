@@ -1,5 +1,4 @@
 using Getaway.Game.AI;
-using Getaway.Game.Tests.Support;
 
 namespace Getaway.Game.Tests.AI;
 

@@ -1,5 +1,4 @@
 using Getaway.Game.Camera;
-using Getaway.Game.Tests.Support;
 using RenderCamera = Getaway.Engine.Rendering.Camera;
 
 namespace Getaway.Game.Tests.Camera;

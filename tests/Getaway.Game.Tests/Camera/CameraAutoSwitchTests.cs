@@ -1,5 +1,4 @@
 using Getaway.Game.Camera;
-using Getaway.Game.Tests.Support;
 
 namespace Getaway.Game.Tests.Camera;
 

@@ -1,5 +1,3 @@
-using System.Numerics;
-using Getaway.Engine;
 using Getaway.Engine.Animation;
 using Getaway.Engine.Cameras;
 using Getaway.Engine.Particles;
