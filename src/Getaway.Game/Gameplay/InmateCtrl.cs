@@ -1,3 +1,4 @@
+using Getaway.Engine.Audio;
 using Getaway.Engine.Particles;
 using Getaway.Engine.Paths;
 using Getaway.Engine.Services;
@@ -27,6 +28,10 @@ public class InmateCtrl : MonoSingleton<InmateCtrl>
     [SerializeField] private SceneObject? _startInmate;
     [SerializeField] private DefeatCop? _defeatCopPrefab;
     [SerializeField] private ParticleSystem? _endParticle;
+    [SerializeField] private AudioClip? _sendSound;
+    [SerializeField] private AudioClip? _winSound;
+    [SerializeField] private AudioClip? _alarmSound;
+    [SerializeField] private AudioClip? _policeSound;
 
     private readonly List<WayPoint> _waypoints = new();
     private WayPoint? _currentWayPoint;
@@ -34,6 +39,7 @@ public class InmateCtrl : MonoSingleton<InmateCtrl>
     private int _waypointIDX;
     private float _lastTapTime;
     private bool _lost;
+    private bool _winSounded;
 
     // Counts inmate names over every level of a run, so names stay unique across scenes.
     public static int inmateIDX;
@@ -44,7 +50,12 @@ public class InmateCtrl : MonoSingleton<InmateCtrl>
 
     static InmateCtrl() => Runtime.RegisterStaticReset(() => inmateIDX = 0);
 
-    public float MAXTapRate => _maxTapRate;
+    /// <summary>The least time between two sends; the level-tuning panel scales it while the game runs.</summary>
+    public float MAXTapRate
+    {
+        get => _maxTapRate;
+        set => _maxTapRate = value;
+    }
 
     public bool Lost => _lost;
 
@@ -138,7 +149,8 @@ public class InmateCtrl : MonoSingleton<InmateCtrl>
             return;
         }
 
-        if (Input.TouchCount > 0 && Time.TimeSinceLevelLoad > NoSendAfterLoad && _currentWayPoint.IsActive()
+        // A press that belongs to an interface control or the development overlay sends nobody.
+        if (Input.TouchCount > 0 && !Input.PointerOverUI && Time.TimeSinceLevelLoad > NoSendAfterLoad && _currentWayPoint.IsActive()
             && Time.GameTime - _lastTapTime > _maxTapRate)
         {
             _lastTapTime = Time.GameTime;
@@ -165,6 +177,7 @@ public class InmateCtrl : MonoSingleton<InmateCtrl>
 
         _nextWayPoint.AddInmateFromEnd(inmate);
         Haptics.Play(HapticPattern.LightImpact);
+        Sounds.Play(_sendSound);
         if (_currentWayPoint.GetInmateCount() > 0)
         {
             return;
@@ -197,6 +210,12 @@ public class InmateCtrl : MonoSingleton<InmateCtrl>
             _endParticle.Play();
         }
 
+        if (!_winSounded)
+        {
+            _winSounded = true;
+            Sounds.Play(_winSound);
+        }
+
         CollectActive(_found);
         foreach (var inmate in _found)
         {
@@ -218,6 +237,7 @@ public class InmateCtrl : MonoSingleton<InmateCtrl>
         }
 
         Haptics.Play(HapticPattern.Failure);
+        Sounds.Play(_alarmSound);
         CollectActive(_notices);
         foreach (var notice in _notices)
         {
@@ -244,6 +264,9 @@ public class InmateCtrl : MonoSingleton<InmateCtrl>
         {
             SpawnRunner(catchedInmate);
         }
+
+        // One sound for the three runners: they start together.
+        Sounds.Play(_policeSound);
 
         Invoke(nameof(Defeat), DefeatDelay);
     }

@@ -1,3 +1,4 @@
+using Getaway.Engine.Audio;
 using Getaway.Engine.Physics;
 using Getaway.Engine.Stealth;
 using Getaway.Game.Core;
@@ -23,6 +24,7 @@ public class LineOfSight : Behaviour
     public LayerMask vision_mask = Physics.AllLayers;
     public Transform? eye;
     public SceneObject? vision_prefab;
+    public AudioClip? alert_sound;
 
     public Action<VisionTarget>? onSeeTarget;
     public Action? onDeath;
@@ -109,7 +111,15 @@ public class LineOfSight : Behaviour
         }
 
         seen_character = target;
-        GlobalStateManager.Instance?.ChangeGameState(GameState.FAILURE);
+        var state = GlobalStateManager.Instance;
+
+        // The guard keeps seeing the inmate after the level is lost; only the first sighting calls out.
+        if (state is null || state.CurrentGameState is not (GameState.SUCCESS or GameState.FAILURE))
+        {
+            Sounds.Play(alert_sound);
+        }
+
+        state?.ChangeGameState(GameState.FAILURE);
     }
 
     public Vector3 GetEye() => eye.Exists() ? eye.Position : Transform.Position;
