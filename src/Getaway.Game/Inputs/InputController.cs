@@ -42,6 +42,12 @@ public abstract class InputController : Behaviour
 
     public InputType ControllerInputType => m_InputType;
 
+    /// <summary>Distance in front of the camera of the plane that scene-unit positions lie on.</summary>
+    public float WorldDepth => m_WorldDepth;
+
+    /// <summary>The camera bound at creation, or null.</summary>
+    public RenderCamera? BoundCamera => m_Camera.Exists() ? m_Camera : null;
+
     /// <summary>True from the press until the release.</summary>
     public bool IsInputActive => m_IsInputActive;
 
