@@ -9,8 +9,6 @@ namespace Getaway.Game.Tests.UI;
 /// <summary>The loop of levels walked through the real content scenes, with taps on the real controls.</summary>
 public sealed class ContentLoopTests
 {
-    private const float Frame = 1f / 60f;
-
     /// <summary>Input a test sets between frames: the pointer and the keys pressed for the next frame.</summary>
     private sealed class Hand : IInputSource
     {
