@@ -50,7 +50,12 @@ public class InmateCtrl : MonoSingleton<InmateCtrl>
 
     static InmateCtrl() => Runtime.RegisterStaticReset(() => inmateIDX = 0);
 
-    public float MAXTapRate => _maxTapRate;
+    /// <summary>The least time between two sends; the level-tuning panel scales it while the game runs.</summary>
+    public float MAXTapRate
+    {
+        get => _maxTapRate;
+        set => _maxTapRate = value;
+    }
 
     public bool Lost => _lost;
 
@@ -144,7 +149,8 @@ public class InmateCtrl : MonoSingleton<InmateCtrl>
             return;
         }
 
-        if (Input.TouchCount > 0 && Time.TimeSinceLevelLoad > NoSendAfterLoad && _currentWayPoint.IsActive()
+        // A press that belongs to an interface control or the development overlay sends nobody.
+        if (Input.TouchCount > 0 && !Input.PointerOverUI && Time.TimeSinceLevelLoad > NoSendAfterLoad && _currentWayPoint.IsActive()
             && Time.GameTime - _lastTapTime > _maxTapRate)
         {
             _lastTapTime = Time.GameTime;
