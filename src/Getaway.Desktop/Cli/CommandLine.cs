@@ -45,6 +45,7 @@ internal static class CommandLine
         private readonly Option<string?> _screenshot = new("--screenshot") { Description = "Write a PNG of the window to FILE", HelpName = "FILE" };
         private readonly Option<int?> _screenshotFrame = new("--screenshot-frame") { Description = "Take the screenshot after frame N (default: the last of --frames, else the end of the run)", HelpName = "N" };
         private readonly Option<bool> _frameStats = new("--frame-stats") { Description = "At exit, print the frame-time median and 99th percentile and the GC allocations per frame" };
+        private readonly Option<(int Width, int Height)?> _size = new("--size") { Description = "Screen size in pixels, for the window and for headless runs (default 540x960)", HelpName = "WxH" };
         private readonly Option<string?> _remoteConfig = new("--remote-config") { Description = "Remote configuration: an http(s) URL or a JSON file (default: remote_config.json in the data folder, else in content/)", HelpName = "URL|FILE" };
 
         private readonly Option<string?> _audioOut = new("--audio-out") { Description = "Record the mix of the run into FILE, a 16-bit PCM WAV (headless or windowed)", HelpName = "FILE" };
@@ -52,6 +53,7 @@ internal static class CommandLine
 
         public Definitions()
         {
+            _size.CustomParser = ParseSize;
             _frames.CustomParser = r =>
             {
                 var text = r.Tokens.Count == 1 ? r.Tokens[0].Value : string.Empty;
@@ -65,11 +67,27 @@ internal static class CommandLine
             };
         }
 
+        private static (int Width, int Height)? ParseSize(System.CommandLine.Parsing.ArgumentResult r)
+        {
+            var text = r.Tokens.Count == 1 ? r.Tokens[0].Value : string.Empty;
+            var parts = text.Split('x', 'X');
+            const System.Globalization.NumberStyles digits = System.Globalization.NumberStyles.None;
+            var culture = System.Globalization.CultureInfo.InvariantCulture;
+            if (parts.Length == 2 && int.TryParse(parts[0], digits, culture, out var w) && int.TryParse(parts[1], digits, culture, out var h)
+                && w is >= 16 and <= 16384 && h is >= 16 and <= 16384)
+            {
+                return (w, h);
+            }
+
+            r.AddError($"--size takes a width and a height in pixels, 16 to 16384, as WxH (540x960), not '{text}'");
+            return null;
+        }
+
         public RootCommand Command() =>
             new("Getaway: lead the inmates out of the prison, between the sweeps of the guards' view cones.")
             {
                 _headless, _frames, _scene, _dataDir, _seed, _dev, _input, _summary, _validate, _content, _screenshot, _screenshotFrame, _frameStats, _remoteConfig,
-                _audioOut, _mute,
+                _audioOut, _mute, _size,
             };
 
         public LaunchOptions Bind(ParseResult r, Func<string, string?> environment) => new()
@@ -88,6 +106,7 @@ internal static class CommandLine
             ScreenshotFrame = r.GetValue(_screenshotFrame),
             FrameStats = r.GetValue(_frameStats),
             RemoteConfig = r.GetValue(_remoteConfig),
+            ScreenSize = r.GetValue(_size),
             AudioOut = r.GetValue(_audioOut),
             Mute = r.GetValue(_mute),
         };

@@ -44,6 +44,9 @@ internal sealed record LaunchOptions
     /// <summary>Remote configuration source, a URL or a file; null looks for the default file.</summary>
     public string? RemoteConfig { get; init; }
 
+    /// <summary>Screen size in pixels for the window and for headless runs; null is the default portrait size.</summary>
+    public (int Width, int Height)? ScreenSize { get; init; }
+
     /// <summary>Record the mix of the run into this 16-bit PCM WAV file (headless or windowed).</summary>
     public string? AudioOut { get; init; }
 

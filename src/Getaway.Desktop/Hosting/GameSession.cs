@@ -56,6 +56,8 @@ internal sealed class GameSession : IDisposable
             DataDirectory = dataDirectory,
             Seed = options.Seed,
             Development = options.Development,
+            ScreenWidth = options.ScreenSize?.Width ?? 540,
+            ScreenHeight = options.ScreenSize?.Height ?? 960,
             Settings = RemoteConfigSettings(options),
         });
         try

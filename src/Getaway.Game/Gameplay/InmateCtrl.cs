@@ -197,7 +197,8 @@ public class InmateCtrl : MonoSingleton<InmateCtrl>
 
     public bool CheckSucces()
     {
-        if (_waypoints.Count != _waypointIDX + 1 || _currentWayPoint is null || !_currentWayPoint.IsActive())
+        // Once an inmate is caught the level is lost: no win may be scheduled any more.
+        if (_lost || _waypoints.Count != _waypointIDX + 1 || _currentWayPoint is null || !_currentWayPoint.IsActive())
         {
             return false;
         }
@@ -227,7 +228,13 @@ public class InmateCtrl : MonoSingleton<InmateCtrl>
     }
 
     /// <summary>Wins the level, unless it ended another way while the win was pending (a guard saw the group).</summary>
-    public void Win() => EndUnlessEnded(GameState.SUCCESS);
+    public void Win()
+    {
+        if (!_lost)
+        {
+            EndUnlessEnded(GameState.SUCCESS);
+        }
+    }
 
     public void EndGame(Inmate catchedInmate)
     {
@@ -246,6 +253,7 @@ public class InmateCtrl : MonoSingleton<InmateCtrl>
 
         _notices.Clear();
         _lost = true;
+        CancelInvoke(nameof(Win));
         CollectActive(_followers);
         foreach (var follower in _followers)
         {
