@@ -89,10 +89,11 @@ public sealed class Guard1SoundTests
             Assert.True(correlation > 0.9, $"no send sound within 0.2 s of the send at {t:0.###} s (best match {correlation:0.00} at {at:0.###} s)");
         }
 
-        // The group holds the last hiding place 2 s before the level counts as won; the stinger starts then.
-        var (winAt, winCorrelation) = Find(wav, win, won - 3, won);
-        Assert.True(winCorrelation > 0.9, $"no win stinger before the win at {won:0.###} s (best match {winCorrelation:0.00} at {winAt:0.###} s)");
-        Assert.InRange(winAt, sends[^1], won - 1.9);
+        // The success screen opens on the stinger as the level is won.
+        var (winAt, winCorrelation) = Find(wav, win, won - (1 / 60.0), won + 0.5);
+        Assert.True(winCorrelation > 0.9, $"no win stinger after the win at {won:0.###} s (best match {winCorrelation:0.00} at {winAt:0.###} s)");
+        Assert.InRange(winAt, won - (1 / 60.0), won + 0.2);
+        Assert.True(wav.Rms(won - 0.5, won - (1 / 60.0)) < wav.Rms(winAt, winAt + 0.5) / 4, "the stinger does not stand out of what came before");
         Assert.Equal(0, wav.ClippedSamples);
     }
 }

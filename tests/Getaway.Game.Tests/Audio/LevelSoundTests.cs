@@ -72,4 +72,49 @@ public sealed class LevelSoundTests
         Assert.Equal(new[] { "sounds/alarm", "sounds/police" }, heard.Where(n => n is "sounds/alarm" or "sounds/police"));
         Assert.Equal(3, rt.Behaviours.OfType<DefeatCop>().Count());
     }
+
+    [Fact]
+    public void The_solution_cheers_at_the_last_hiding_place_then_the_success_screen_stings_counts_coins_and_lands_them()
+    {
+        var (rt, pointer, heard) = Start();
+        using var _ = rt;
+        var holds = new List<(float From, float To)>();
+        foreach (var line in File.ReadAllLines(Path.Combine(ShippedContent.Folder(), "solutions", "Guard1.input")))
+        {
+            var words = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            if (words.Length >= 3 && words[0] == "at")
+            {
+                var t = float.Parse(words[1], System.Globalization.CultureInfo.InvariantCulture);
+                if (words[2] == "hold")
+                {
+                    holds.Add((t, float.PositiveInfinity));
+                }
+                else if (words[2] == "release")
+                {
+                    holds[^1] = (holds[^1].From, t);
+                }
+            }
+        }
+
+        var state = GlobalStateManager.Instance!;
+        for (var f = 0; f < 40 * 60 && state.CurrentGameState != GameState.SUCCESS; f++)
+        {
+            var now = rt.Clock.GameTime;
+            pointer.Held = holds.Any(h => now >= h.From && now < h.To);
+            rt.Tick(Dt);
+        }
+
+        Assert.Equal(GameState.SUCCESS, state.CurrentGameState);
+        pointer.Held = false;
+        Run(rt, 12f); // the reward group shows after the score and the message
+
+        Assert.Single(heard, "sounds/cheer");
+        Assert.Single(heard, "sounds/win");
+        var win = heard.IndexOf("sounds/win");
+        Assert.True(heard.IndexOf("sounds/cheer") < win);
+        var screen = heard.Skip(win).ToList();
+        Assert.InRange(screen.Count(n => n == "sounds/coin_tick"), 10, 20);
+        Assert.Single(screen, "sounds/coins_arrive");
+        Assert.DoesNotContain("sounds/fail", heard);
+    }
 }
