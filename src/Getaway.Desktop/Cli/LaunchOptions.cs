@@ -52,4 +52,7 @@ internal sealed record LaunchOptions
 
     /// <summary>Silence the sound device for this run (not saved; M turns sound back on).</summary>
     public bool Mute { get; init; }
+
+    /// <summary>The least severe log messages written (--log-level); null picks by the kind of run.</summary>
+    public Getaway.Engine.LogLevel? LogLevel { get; init; }
 }
