@@ -137,8 +137,7 @@ public class MovementCtrl : Behaviour
                 waypoint.SetAsCurrent(true, true);
             }
 
-            Log.Info("_wayP : " + waypoint.SceneObject.Name + ", icount = " + waypoint.GetInmateCount()
-                + ", icount = " + (previous?.GetInmateCount() ?? 0) + ", count " + _inmateAdvancement.Count);
+            Log.Info($"_wayP : {waypoint.SceneObject.Name}, icount = {waypoint.GetInmateCount()}, icount = {previous?.GetInmateCount() ?? 0}, count {_inmateAdvancement.Count}");
             return;
         }
 

@@ -124,7 +124,7 @@ public class WayPoint : Behaviour
         }
         else
         {
-            Log.Error("Waypoint lacking slot : " + index);
+            Log.Error($"Waypoint lacking slot : {index}");
         }
     }
 
@@ -137,7 +137,7 @@ public class WayPoint : Behaviour
         }
         else
         {
-            Log.Error("Waypoint lacking slot : " + index);
+            Log.Error($"Waypoint lacking slot : {index}");
         }
     }
 
@@ -146,7 +146,7 @@ public class WayPoint : Behaviour
         _inmates.Add(slot, inmate);
         inmate.MoveTo(_inmateSlots[slot], _updateInmatePosition, b);
         inmate.Animator?.SetCover(true);
-        Log.Info("MoveInmateToSlot : " + inmate.SceneObject.Name + ", to slot : " + slot);
+        Log.Info($"MoveInmateToSlot : {inmate.SceneObject.Name}, to slot : {slot}");
     }
 
     public void MoveInmateBetweenWaypointSlot(Inmate inmate, int slot)
@@ -158,7 +158,7 @@ public class WayPoint : Behaviour
         }
 
         inmate.Animator?.SetCover(false);
-        Log.Info("MoveInmateToSlot : " + inmate.SceneObject.Name + ", to slot : " + slot);
+        Log.Info($"MoveInmateToSlot : {inmate.SceneObject.Name}, to slot : {slot}");
     }
 
     public bool HaveEmptySlot() => LowestFreeIndex() < _inmateSlots.Length;
@@ -192,7 +192,7 @@ public class WayPoint : Behaviour
             }
             else
             {
-                Log.Error("Waypoint lacking slot : " + k);
+                Log.Error($"Waypoint lacking slot : {k}");
             }
 
             k++;
@@ -330,7 +330,7 @@ public class WayPoint : Behaviour
         }
         else
         {
-            Log.Error("Waypoint lacking slot : " + index);
+            Log.Error($"Waypoint lacking slot : {index}");
         }
 
         _inmateAdded = null;
