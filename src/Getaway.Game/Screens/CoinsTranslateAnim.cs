@@ -89,7 +89,11 @@ public class CoinsTranslateAnim : Behaviour
             if (coin.Exists())
             {
                 var time = FlightDuration + (FlightStagger * (i - first));
-                coin.AnchorPosTo(target?.AnchoredPosition ?? coin.AnchoredPosition, time);
+                if (target is not null)
+                {
+                    coin.AnchorPosTo(target.AnchoredPosition, time);
+                }
+
                 Destroy(coin.SceneObject, time);
             }
 
