@@ -140,6 +140,10 @@ internal sealed partial class FileBuilder
         {
             ReadImage(node, type, assign, path);
         }
+        else if (type == typeof(Video.VideoClip))
+        {
+            ReadVideo(node, assign, path);
+        }
         else if (type == typeof(Material))
         {
             ReadMaterial(node, assign, path);

@@ -107,6 +107,19 @@ public sealed class ResourceLibrary
         return true;
     }
 
+    /// <summary>A video file (".mp4" when the name has no extension); only its path is checked here, a player decodes it.</summary>
+    public bool TryLoadVideo(string name, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out Video.VideoClip? clip, out string? error)
+    {
+        clip = null;
+        if (!TryLocate(name, ".mp4", out var path, out error))
+        {
+            return false;
+        }
+
+        clip = new Video.VideoClip(name, path);
+        return true;
+    }
+
     /// <summary>Every PNG image directly in the folder <paramref name="folderName"/>, ordered by file name (ordinal).</summary>
     public bool TryLoadImages(string folderName, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out List<Texture2D>? images, out string? error)
     {
