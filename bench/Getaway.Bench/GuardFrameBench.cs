@@ -7,7 +7,6 @@ using Getaway.Engine.Stealth;
 using Getaway.Game.Core;
 using Getaway.Game.Guards;
 using Jitter2;
-using Jitter2.Collision;
 using Jitter2.LinearMath;
 
 namespace Getaway.Bench;

@@ -105,7 +105,7 @@ public class RaycastBench
         {
             var o = _origins[i];
             var d = _directions[i];
-            if (tree.RayCast(new JVector(o.X, o.Y, o.Z), new JVector(d.X, d.Y, d.Z), 100f, s_pass, s_passPost, out _, out _, out _))
+            if (tree.RayCast(new JVector(o.X, o.Y, o.Z), new JVector(d.X, d.Y, d.Z), 100f, PassAll, PassAllPost, out _, out _, out _))
             {
                 hits++;
             }
@@ -114,8 +114,8 @@ public class RaycastBench
         return hits;
     }
 
-    private static readonly Jitter2.Collision.DynamicTree.RayCastFilterPre s_pass = static _ => true;
-    private static readonly Jitter2.Collision.DynamicTree.RayCastFilterPost s_passPost = static _ => true;
+    private static readonly Jitter2.Collision.DynamicTree.RayCastFilterPre PassAll = static _ => true;
+    private static readonly Jitter2.Collision.DynamicTree.RayCastFilterPost PassAllPost = static _ => true;
 
     [Benchmark(OperationsPerInvoke = RayCount)]
     public int FacadeRaycast()

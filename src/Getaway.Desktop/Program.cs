@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Getaway.Desktop.Audio;
 using Getaway.Desktop.Cli;
 using Getaway.Desktop.Hosting;
 using Getaway.Desktop.Window;
@@ -42,15 +43,17 @@ internal static class Program
             return 1;
         }
 
+        var registry = GameContent.CreateRegistry();
         if (options.Validate)
         {
-            return GameContent.Validate(options, stdout);
+            return GameContent.Validate(options, registry, stdout);
         }
 
         GameSession session;
         try
         {
-            session = GameSession.Start(options, SceneSources.For(options), stderr, environment);
+            session = GameSession.Start(options, GameContent.Scenes(options, registry), stderr, environment);
+            AttachAudio(session, options);
         }
         catch (LaunchException e)
         {
@@ -93,6 +96,19 @@ internal static class Program
         }
 
         return exitCode;
+    }
+
+    private static void AttachAudio(GameSession session, LaunchOptions options)
+    {
+        try
+        {
+            DesktopAudio.Attach(session, options);
+        }
+        catch
+        {
+            session.Dispose();
+            throw;
+        }
     }
 
     private static WindowOptions WindowOptionsOf(LaunchOptions options) => new()

@@ -47,6 +47,9 @@ internal static class CommandLine
         private readonly Option<bool> _frameStats = new("--frame-stats") { Description = "At exit, print the frame-time median and 99th percentile and the GC allocations per frame" };
         private readonly Option<string?> _remoteConfig = new("--remote-config") { Description = "Remote configuration: an http(s) URL or a JSON file (default: remote_config.json in the data folder, else in content/)", HelpName = "URL|FILE" };
 
+        private readonly Option<string?> _audioOut = new("--audio-out") { Description = "Record the mix of the run into FILE, a 16-bit PCM WAV (headless or windowed)", HelpName = "FILE" };
+        private readonly Option<bool> _mute = new("--mute") { Description = "Silence the sound device for this run (M toggles the saved mute setting)" };
+
         public Definitions()
         {
             _frames.CustomParser = r =>
@@ -66,6 +69,7 @@ internal static class CommandLine
             new("Getaway: lead the inmates out of the prison, between the sweeps of the guards' view cones.")
             {
                 _headless, _frames, _scene, _dataDir, _seed, _dev, _input, _summary, _validate, _content, _screenshot, _screenshotFrame, _frameStats, _remoteConfig,
+                _audioOut, _mute,
             };
 
         public LaunchOptions Bind(ParseResult r, Func<string, string?> environment) => new()
@@ -84,6 +88,8 @@ internal static class CommandLine
             ScreenshotFrame = r.GetValue(_screenshotFrame),
             FrameStats = r.GetValue(_frameStats),
             RemoteConfig = r.GetValue(_remoteConfig),
+            AudioOut = r.GetValue(_audioOut),
+            Mute = r.GetValue(_mute),
         };
     }
 }

@@ -43,4 +43,10 @@ internal sealed record LaunchOptions
 
     /// <summary>Remote configuration source, a URL or a file; null looks for the default file.</summary>
     public string? RemoteConfig { get; init; }
+
+    /// <summary>Record the mix of the run into this 16-bit PCM WAV file (headless or windowed).</summary>
+    public string? AudioOut { get; init; }
+
+    /// <summary>Silence the sound device for this run (not saved; M turns sound back on).</summary>
+    public bool Mute { get; init; }
 }

@@ -7,14 +7,12 @@ namespace Getaway.Desktop.Hosting;
 /// <summary>The content folder of a run, the component types its files may name, and the --validate check.</summary>
 internal static class GameContent
 {
-    /// <summary>The registry with the engine's and the game's component types, and no others.</summary>
-    public static ComponentRegistry Registry
+    /// <summary>A registry of the engine's and the game's component types, and no others. The program builds it once.</summary>
+    public static ComponentRegistry CreateRegistry()
     {
-        get
-        {
-            ComponentRegistry.Default.Register(typeof(Getaway.Game.Core.GameManager).Assembly);
-            return ComponentRegistry.Default;
-        }
+        var registry = new ComponentRegistry();
+        registry.Register(typeof(Getaway.Game.Core.GameManager).Assembly);
+        return registry;
     }
 
     /// <summary>--content DIR; else ./content when it exists; else the copy shipped beside the executable.</summary>
@@ -25,17 +23,17 @@ internal static class GameContent
             return given;
         }
 
-        const string Local = "content";
-        return File.Exists(Path.Combine(Local, "build.yaml")) ? Local : Path.Combine(AppContext.BaseDirectory, "content");
+        const string local = "content";
+        return File.Exists(Path.Combine(local, "build.yaml")) ? local : Path.Combine(AppContext.BaseDirectory, "content");
     }
 
     /// <summary>The scenes of the content folder; a missing or broken build order stops the launch.</summary>
-    public static ContentSceneSource Scenes(LaunchOptions options)
+    public static ContentSceneSource Scenes(LaunchOptions options, ComponentRegistry registry)
     {
         var folder = Folder(options);
         try
         {
-            return new ContentSceneSource(folder, Registry);
+            return new ContentSceneSource(folder, registry);
         }
         catch (ContentException e)
         {
@@ -46,7 +44,7 @@ internal static class GameContent
     }
 
     /// <summary>Prints every error of the content folder, one a line, then a count; 1 when there is any.</summary>
-    public static int Validate(LaunchOptions options, TextWriter stdout)
+    public static int Validate(LaunchOptions options, ComponentRegistry registry, TextWriter stdout)
     {
         var folder = Folder(options);
         IReadOnlyList<ContentError> errors;
@@ -54,7 +52,7 @@ internal static class GameContent
         // Component constructors may read the runtime's facades; give them one for the check.
         using (Runtime.CurrentOrNull is null ? new Runtime(new CodeSceneSource()) : null)
         {
-            errors = ContentValidator.Validate(folder, Registry);
+            errors = ContentValidator.Validate(folder, registry);
         }
 
         foreach (var error in errors)

@@ -1,4 +1,5 @@
 using Getaway.Desktop.Cli;
+using Getaway.Desktop.Scripting;
 using Getaway.Engine;
 using Getaway.Engine.Services;
 

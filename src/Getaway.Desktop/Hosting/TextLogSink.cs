@@ -13,6 +13,7 @@ internal sealed class TextLogSink : ILogSink
     {
         var level = entry.Level switch
         {
+            LogLevel.Debug => "debug",
             LogLevel.Info => "info",
             LogLevel.Warning => "warning",
             _ => "error",

@@ -10,6 +10,10 @@ namespace Getaway.Desktop.UI;
 internal sealed unsafe class UIFonts : IDisposable
 {
     private static readonly int[] Sizes = { 24, 48, 96 };
+
+    // Letters and signs beyond Latin-1 that the game's texts use (quotes, dashes, arrows, the euro, a star, a tick).
+    private static readonly int[] ExtraCodepoints = [0x152, 0x153, 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2192, 0x2605, 0x2713];
+
     private readonly Font[] _fonts;
     private readonly bool _loaded;
 
@@ -111,7 +115,7 @@ internal sealed unsafe class UIFonts : IDisposable
             list.Add(c);
         }
 
-        list.AddRange(new[] { 0x152, 0x153, 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2192, 0x2605, 0x2713 });
+        list.AddRange(ExtraCodepoints);
         return list.ToArray();
     }
 }

@@ -14,7 +14,7 @@ namespace Getaway.Desktop.UI;
 /// then the debug overlay's commands on top. The window runs it after the 3D pass, with the window
 /// open. Nothing is allocated per frame once the pictures are on the graphics card.
 /// </summary>
-internal sealed class UIPass : IOverlayPass
+internal sealed class UIPass : IDisposable
 {
     private static readonly RayColor ButtonFill = new(64, 64, 64, 220);
     private static readonly RayColor ButtonHover = new(84, 84, 84, 230);
@@ -35,9 +35,6 @@ internal sealed class UIPass : IOverlayPass
 
     /// <summary>The font file the text uses; null when the built-in font stands in.</summary>
     public string? FontPath => _fonts.Path;
-
-    /// <summary>The interface draws over every other overlay.</summary>
-    public int Order => 100;
 
     /// <summary>Draws the current frame's interface and overlay of <paramref name="runtime"/> into a window <paramref name="height"/> pixels high.</summary>
     public void Draw(Runtime runtime, int width, int height)

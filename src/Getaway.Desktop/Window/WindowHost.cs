@@ -1,7 +1,7 @@
 using System.Diagnostics;
-using System.Reflection;
 using Getaway.Desktop.Hosting;
 using Getaway.Desktop.Rendering;
+using Getaway.Desktop.UI;
 using Getaway.Engine;
 using Raylib_cs;
 
@@ -9,8 +9,8 @@ namespace Getaway.Desktop.Window;
 
 /// <summary>
 /// Runs a session in a native window: each frame reads the window's input into the engine, runs the
-/// game's frame with the time since the last one, draws every camera's view and then the overlay
-/// passes, until the window is closed, the game quits or the frame budget is spent. The caller runs
+/// game's frame with the time since the last one, draws every camera's view and then the
+/// interface over them, until the window is closed, the game quits or the frame budget is spent. The caller runs
 /// the quit step afterwards. An unexpected error stops the game, is logged, and stays on screen
 /// until the window is closed.
 /// </summary>
@@ -42,37 +42,17 @@ internal sealed class WindowHost
     /// <summary>True when an unexpected error stopped the game.</summary>
     public bool Failed => _error is not null;
 
-    /// <summary>
-    /// Keeps the native window open after a run, for the next run of the same process to use. Test
-    /// processes run many sessions one after another, and closing and reopening the window in one
-    /// process is not reliable under software GL (it crashed the process now and then); the game
-    /// itself runs once and closes its window at the end.
-    /// </summary>
-    internal static bool KeepWindowOpen { get; set; }
-
-    private static bool s_windowOpen;
-
-    /// <summary>Opens the window and runs until the end; false when no window could be opened.</summary>
+    /// <summary>Opens the window (unless it is open already) and runs until the end; false when no window could be opened.</summary>
     public bool Run()
     {
-        if (!s_windowOpen)
+        var ownsWindow = !NativeWindow.IsOpen;
+        if (ownsWindow)
         {
-            if (DisplayProbe.Problem() is { } problem)
+            if (NativeWindow.Open(_options.Width, _options.Height) is { } problem)
             {
-                _stderr.WriteLine($"Getaway: no window could be opened ({problem}); use --headless to run without one");
+                _stderr.WriteLine("Getaway: " + problem);
                 return false;
             }
-
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            Raylib.SetConfigFlags(ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow);
-            Raylib.InitWindow(_options.Width, _options.Height, "Getaway");
-            if (!Raylib.IsWindowReady())
-            {
-                _stderr.WriteLine("Getaway: no window could be opened (is a display available? use --headless to run without one)");
-                return false;
-            }
-
-            s_windowOpen = true;
         }
         else
         {
@@ -94,10 +74,9 @@ internal sealed class WindowHost
         }
         finally
         {
-            if (!KeepWindowOpen)
+            if (ownsWindow)
             {
-                Raylib.CloseWindow();
-                s_windowOpen = false;
+                NativeWindow.Close();
             }
         }
 
@@ -109,32 +88,16 @@ internal sealed class WindowHost
         return true;
     }
 
-    private static List<IOverlayPass> CreateOverlays()
-    {
-        var passes = new List<IOverlayPass>();
-        foreach (var type in typeof(IOverlayPass).Assembly.GetTypes())
-        {
-            if (type.IsClass && !type.IsAbstract && typeof(IOverlayPass).IsAssignableFrom(type)
-                && type.GetConstructor(BindingFlags.Public | BindingFlags.Instance, Type.EmptyTypes) is not null)
-            {
-                passes.Add((IOverlayPass)Activator.CreateInstance(type)!);
-            }
-        }
-
-        passes.Sort(static (a, b) => a.Order.CompareTo(b.Order));
-        return passes;
-    }
-
     private void Loop()
     {
         var runtime = _session.Runtime;
         runtime.InputSource ??= new DesktopInput();
         SceneRenderer? renderer = null;
-        var overlays = new List<IOverlayPass>();
+        UIPass? overlay = null;
         try
         {
             renderer = new SceneRenderer();
-            overlays = CreateOverlays();
+            overlay = new UIPass();
         }
         catch (Exception e)
         {
@@ -179,7 +142,7 @@ internal sealed class WindowHost
 
             Raylib.BeginDrawing();
             _sceneBytes = _overlayBytes = 0;
-            DrawFrame(runtime, renderer, overlays, width, height);
+            DrawFrame(runtime, renderer, overlay, width, height);
             if (!_screenshotTaken && _options.ScreenshotFile is { } file && _session.FramesRun == (_options.ScreenshotFrame ?? FrameBudget))
             {
                 TakeScreenshot(file);
@@ -199,20 +162,17 @@ internal sealed class WindowHost
         {
             // The frame asked for was never reached: show the last state.
             Raylib.BeginDrawing();
-            DrawFrame(runtime, renderer, overlays, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            DrawFrame(runtime, renderer, overlay, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             TakeScreenshot(lastShot);
             Raylib.EndDrawing();
         }
 
-        foreach (var o in overlays)
-        {
-            o.Dispose();
-        }
+        overlay?.Dispose();
 
         renderer?.Dispose();
     }
 
-    private void DrawFrame(Runtime runtime, SceneRenderer? renderer, List<IOverlayPass> overlays, int width, int height)
+    private void DrawFrame(Runtime runtime, SceneRenderer? renderer, UIPass? overlay, int width, int height)
     {
         if (!Failed && renderer is not null)
         {
@@ -221,10 +181,7 @@ internal sealed class WindowHost
                 var start = GC.GetAllocatedBytesForCurrentThread();
                 renderer.Render(runtime, width, height);
                 var between = GC.GetAllocatedBytesForCurrentThread();
-                for (var i = 0; i < overlays.Count; i++)
-                {
-                    overlays[i].Draw(runtime, width, height);
-                }
+                overlay?.Draw(runtime, width, height);
 
                 _sceneBytes = between - start;
                 _overlayBytes = GC.GetAllocatedBytesForCurrentThread() - between;

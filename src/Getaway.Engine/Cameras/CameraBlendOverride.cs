@@ -14,6 +14,7 @@ public sealed class CameraBlendOverride
     public string To = "*";
 
     /// <summary>Seconds; 0 or less cuts.</summary>
+    [Min(0f)]
     public float Time = 2f;
 
     public CameraBlendStyle Style = CameraBlendStyle.EaseInOut;

@@ -1,5 +1,3 @@
-using Getaway.Engine.Rendering;
-
 namespace Getaway.Engine.Cameras;
 
 /// <summary>
@@ -13,6 +11,7 @@ namespace Getaway.Engine.Cameras;
 public sealed class CameraBrain : Behaviour
 {
     /// <summary>Seconds a change of virtual camera takes; 0 or less cuts.</summary>
+    [Min(0f)]
     public float DefaultBlendTime = 2f;
 
     /// <summary>Summed float frame times fall a hair short of round blend times; this much counts as there.</summary>

@@ -15,6 +15,7 @@ public sealed class VirtualCamera : Behaviour
     public int Priority = 10;
 
     /// <summary>Vertical field of view of the lens, degrees.</summary>
+    [Range(1f, 179f)]
     public float FieldOfView = 60f;
 
     /// <summary>When set, the camera stands at this target's position plus <see cref="FollowOffset"/>.</summary>

@@ -7,6 +7,8 @@ namespace Getaway.Engine.Content;
 /// </summary>
 public sealed class ContentLibrary
 {
+    private static readonly System.Buffers.SearchValues<char> PathSeparators = System.Buffers.SearchValues.Create("/\\:\0");
+
     public ContentLibrary(string folder, ComponentRegistry? registry = null)
     {
         Folder = folder;
@@ -97,6 +99,6 @@ public sealed class ContentLibrary
         name.Length > 0
         && name != "."
         && name != ".."
-        && name.IndexOfAny(new[] { '/', '\\', ':', '\0' }) < 0
+        && name.AsSpan().IndexOfAny(PathSeparators) < 0
         && !Path.IsPathRooted(name);
 }

@@ -62,6 +62,13 @@ public static class ContentValidator
                     continue;
                 }
             }
+            else if (extension is ".wav" or ".ogg")
+            {
+                if (content.Resources.TryLoadAudio(name[..^extension.Length], out _, out error))
+                {
+                    continue;
+                }
+            }
             else if (extension == ".txt")
             {
                 if (content.Resources.TryLoadText(name[..^extension.Length], out _, out error))

@@ -57,33 +57,64 @@ internal sealed partial class FileBuilder
         return false;
     }
 
+    /// <summary>
+    /// A number of the setting being read: finite and inside its range (<see cref="_numbers"/>), or an
+    /// error at the node. Refusing here is what keeps a value that would overflow single precision or
+    /// break the physics step from ever reaching a component.
+    /// </summary>
     private bool TryDouble(YamlNode node, out double value, string? path)
     {
         value = 0;
-        if (node is YamlScalarNode { Value: { } v } && !IsNull(node))
+        if (node is not YamlScalarNode { Value: { } v } || IsNull(node))
         {
-            switch (v)
-            {
-                case ".inf" or ".Inf" or "+.inf" or "Infinity":
-                    value = double.PositiveInfinity;
-                    return true;
-                case "-.inf" or "-.Inf" or "-Infinity":
-                    value = double.NegativeInfinity;
-                    return true;
-                case ".nan" or ".NaN" or "NaN":
-                    value = double.NaN;
-                    return true;
-            }
-
-            if (double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out value))
-            {
-                return true;
-            }
+            Error(node, $"expected a number, found {Describe(node)}", path);
+            return false;
         }
 
-        Error(node, $"expected a number, found {Describe(node)}", path);
-        return false;
+        switch (v)
+        {
+            case ".inf" or ".Inf" or ".INF" or "+.inf" or "+.Inf" or "+.INF":
+                value = double.PositiveInfinity;
+                break;
+            case "-.inf" or "-.Inf" or "-.INF":
+                value = double.NegativeInfinity;
+                break;
+            case ".nan" or ".NaN" or ".NAN":
+                value = double.NaN;
+                break;
+            default:
+                if (!double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out value))
+                {
+                    Error(node, $"expected a number, found {Describe(node)}", path);
+                    return false;
+                }
+
+                break;
+        }
+
+        if (double.IsInfinity(value) && _numbers.InfinityAllowed)
+        {
+            return true;
+        }
+
+        if (!double.IsFinite(value))
+        {
+            // "1e400" parses too, as infinity.
+            Error(node, $"{_numbers.Name} must be a finite number, found \"{Truncate(v)}\"", path);
+            return false;
+        }
+
+        if (!_numbers.Range.Contains(value))
+        {
+            OutOfRange(node, v, path);
+            return false;
+        }
+
+        return true;
     }
+
+    private void OutOfRange(YamlNode node, string text, string? path) =>
+        Error(node, $"{_numbers.Name} is {Truncate(text)}, outside its range {_numbers.Range}", path);
 
     private bool TryVector(YamlNode node, int count, out float[] values, string? path)
     {

@@ -187,4 +187,22 @@ internal sealed partial class FileBuilder
             Error(node, error!, path);
         }
     }
+
+    /// <summary><c>{audio: name}</c> for a sound clip (a WAV or OGG resource).</summary>
+    private void ReadAudio(YamlNode node, Action<object?> assign, string path)
+    {
+        if (!TryResourceName(node, "audio", path, out var name))
+        {
+            return;
+        }
+
+        if (_library.Resources.TryLoadAudio(name, out var clip, out var error))
+        {
+            assign(clip);
+        }
+        else
+        {
+            Error(node, error!, path);
+        }
+    }
 }

@@ -39,7 +39,12 @@ internal sealed partial class FileBuilder
                 continue;
             }
 
+            // The field's range holds for every number inside its value (vector parts, list items);
+            // a record's own fields bring their own ranges.
+            var outer = _numbers;
+            _numbers = new NumberRule(key, NumberRange.Of(field), IsTangent(type, key));
             ReadValue(value, field.FieldType, v => field.SetValue(target, v), path, insideValue);
+            _numbers = outer;
         }
     }
 
@@ -144,6 +149,10 @@ internal sealed partial class FileBuilder
         {
             ReadVideo(node, assign, path);
         }
+        else if (type == typeof(Audio.AudioClip))
+        {
+            ReadAudio(node, assign, path);
+        }
         else if (type == typeof(Material))
         {
             ReadMaterial(node, assign, path);
@@ -173,6 +182,9 @@ internal sealed partial class FileBuilder
             Error(node, $"fields of type {type.Name} cannot be set from content files", path);
         }
     }
+
+    private static bool IsTangent(Type type, string field) =>
+        type == typeof(Keyframe) && field is nameof(Keyframe.inTangent) or nameof(Keyframe.outTangent);
 
     private static bool IsReference(Type type) =>
         type == typeof(SceneObject) || type == typeof(Transform) || typeof(Component).IsAssignableFrom(type) || type.IsInterface;
@@ -224,6 +236,12 @@ internal sealed partial class FileBuilder
         if (node is YamlScalarNode { Value: { } text }
             && decimal.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var whole))
         {
+            if (!_numbers.Range.Contains((double)whole))
+            {
+                OutOfRange(node, text, path);
+                return;
+            }
+
             try
             {
                 assign(Convert.ChangeType(whole, type, CultureInfo.InvariantCulture));
@@ -371,13 +389,25 @@ internal sealed partial class FileBuilder
             return false;
         }
 
-        if (!TryVector(node, seq.Children.Count, out var v, path))
+        var v = new float[4];
+        var ok = true;
+        var outer = _numbers;
+        for (var i = 0; i < seq.Children.Count; i++)
         {
-            return false;
+            _numbers = outer with { InfinityAllowed = i >= 2 };
+            if (TryDouble(seq.Children[i], out var d, path))
+            {
+                v[i] = (float)d;
+            }
+            else
+            {
+                ok = false;
+            }
         }
 
-        key = v.Length == 4 ? new Keyframe(v[0], v[1], v[2], v[3]) : new Keyframe(v[0], v[1]);
-        return true;
+        _numbers = outer;
+        key = new Keyframe(v[0], v[1], v[2], v[3]);
+        return ok;
     }
 
     private void ReadCurve(YamlSequenceNode keys, Action<object?> assign, string path)

@@ -20,6 +20,9 @@ internal sealed partial class FileBuilder
     private readonly List<SceneObject> _roots = new();
     private readonly List<Action> _fixups = new();
 
+    // The setting whose numbers are being read: its name for messages and the range they must keep.
+    private NumberRule _numbers = new("a number", NumberRange.Default);
+
     public FileBuilder(ContentLibrary library, string file, List<ContentError> errors)
     {
         _library = library;
@@ -251,9 +254,12 @@ internal sealed partial class FileBuilder
             return;
         }
 
+        var outer = _numbers;
         foreach (var (keyNode, value) in map.Children)
         {
-            switch (KeyOf(keyNode))
+            var key = KeyOf(keyNode);
+            _numbers = new NumberRule(key ?? "a transform value", NumberRange.Default);
+            switch (key)
             {
                 case "position":
                     if (TryVector(value, 3, out var p, path))
@@ -283,6 +289,8 @@ internal sealed partial class FileBuilder
                     break;
             }
         }
+
+        _numbers = outer;
     }
 
     private void BuildComponent(SceneObject obj, YamlNode node, string path)
@@ -439,6 +447,12 @@ internal sealed partial class FileBuilder
             ApplyComponentSettings(component, enabledNode, fieldsNode, targetPath);
         }
     }
+
+    /// <summary>
+    /// How the numbers of one setting are checked. A curve key's tangent may be infinite: the curve
+    /// treats that as a step (the value holds, then jumps), so it is the one non-finite value allowed.
+    /// </summary>
+    private readonly record struct NumberRule(string Name, NumberRange Range, bool InfinityAllowed = false);
 
     private bool TryComponentType(YamlNode node, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out Type? type, string? path)
     {

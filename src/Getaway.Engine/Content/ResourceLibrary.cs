@@ -1,11 +1,12 @@
+using Getaway.Engine.Audio;
 using Getaway.Engine.Rendering;
 using StbImageSharp;
 
 namespace Getaway.Engine.Content;
 
 /// <summary>
-/// Text and images by name from one resources folder (content/resources). A name is a relative path
-/// with '/' separators, with or without its extension (".txt" for text, ".png" for images). A name that
+/// Text, images and sounds by name from one resources folder (content/resources). A name is a relative path
+/// with '/' separators, with or without its extension (".txt" for text, ".png" for images, ".wav" or else ".ogg" for sounds). A name that
 /// would leave the folder (an absolute path, "..", a link pointing out) is refused. Loaded resources
 /// are cached: the same name gives the same instance.
 /// </summary>
@@ -14,6 +15,7 @@ public sealed class ResourceLibrary
     private readonly object _gate = new();
     private readonly Dictionary<string, string> _texts = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Texture2D> _images = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, AudioClip> _clips = new(StringComparer.Ordinal);
 
     public ResourceLibrary(string folder)
     {
@@ -117,6 +119,43 @@ public sealed class ResourceLibrary
         }
 
         clip = new Video.VideoClip(name, path);
+        return true;
+    }
+
+    /// <summary>A WAV or OGG sound decoded into a clip; a broken file is an error naming it and what is wrong.</summary>
+    public bool TryLoadAudio(string name, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out AudioClip? clip, out string? error)
+    {
+        lock (_gate)
+        {
+            if (_clips.TryGetValue(name, out clip))
+            {
+                error = null;
+                return true;
+            }
+        }
+
+        clip = null;
+        if (!TryLocate(name, ".wav", out var path, out error) && !TryLocate(name, ".ogg", out path, out _))
+        {
+            return false;
+        }
+
+        try
+        {
+            clip = AudioDecoder.Decode(name, File.ReadAllBytes(path));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            error = $"sound resource \"{name}\" ({Path.GetRelativePath(Folder, path)}) cannot be loaded: {e.Message}";
+            return false;
+        }
+
+        error = null;
+        lock (_gate)
+        {
+            _clips[name] = clip;
+        }
+
         return true;
     }
 

@@ -17,6 +17,10 @@ public static class Resources
     public static Rendering.Texture2D? LoadImage(string name) =>
         Library(name) is { } lib && Report(lib.TryLoadImage(name, out var image, out var error), error) ? image : null;
 
+    /// <summary>A sound clip from a WAV or OGG resource.</summary>
+    public static Audio.AudioClip? LoadAudio(string name) =>
+        Library(name) is { } lib && Report(lib.TryLoadAudio(name, out var clip, out var error), error) ? clip : null;
+
     /// <summary>Every PNG image of a resource folder, ordered by file name.</summary>
     public static List<Rendering.Texture2D>? LoadImages(string folder) =>
         Library(folder) is { } lib && Report(lib.TryLoadImages(folder, out var images, out var error), error) ? images : null;

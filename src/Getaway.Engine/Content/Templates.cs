@@ -2,7 +2,7 @@ namespace Getaway.Engine.Content;
 
 /// <summary>
 /// Object templates of the running game by name, for game code:
-/// <c>EngineObject.Instantiate(Templates.Get("Inmate"), parent)</c>. Reads the content of the current
+/// <c>EngineObject.Instantiate(Templates.Get("Crate"), parent)</c>. Reads the content of the current
 /// runtime (its scene source, or a <see cref="ContentLibrary"/> service).
 /// </summary>
 public static class Templates

@@ -16,10 +16,11 @@ namespace Getaway.Engine.Particles;
 public sealed class ParticleSystem : Behaviour
 {
     private const float Gravity = 9.81f;
-    private static readonly List<ParticleSystem> s_active = new();
+    private static readonly List<ParticleSystem> LiveSystems = new();
     private static int s_created;
 
     /// <summary>Length of one emission cycle, seconds.</summary>
+    [Min(0f)]
     public float Duration = 5f;
 
     public bool Loop = true;
@@ -28,18 +29,22 @@ public sealed class ParticleSystem : Behaviour
     public bool PlayOnAwake = true;
 
     /// <summary>Particles emitted at once at the start of each cycle.</summary>
+    [Range(0f, 10000f)]
     public int BurstCount;
 
     /// <summary>Particles per second over the cycle.</summary>
+    [Range(0f, 10000f)]
     public float EmissionRate = 10f;
 
     /// <summary>How long each particle lives, seconds.</summary>
+    [Min(0f)]
     public float Lifetime = 5f;
 
     /// <summary>Speed at emission, units per second.</summary>
     public float StartSpeed = 5f;
 
     /// <summary>Side of a particle's square, units.</summary>
+    [Min(0f)]
     public float StartSize = 1f;
 
     /// <summary>Colour at birth.</summary>
@@ -52,15 +57,19 @@ public sealed class ParticleSystem : Behaviour
     public float GravityModifier;
 
     /// <summary>Half-angle, degrees, of the cone of directions around the object's forward axis (180: every way).</summary>
+    [Range(0f, 180f)]
     public float ConeAngle = 25f;
 
     /// <summary>Particles start at random within this distance of the object's position.</summary>
+    [Min(0f)]
     public float Radius;
 
     /// <summary>At most this many particles live at once; more are not emitted.</summary>
+    [Range(0f, 10000f)]
     public int MaxParticles = 1000;
 
     /// <summary>Seed of the system's own random directions; 0 picks one from the order of creation.</summary>
+    [Range(int.MinValue, int.MaxValue)]
     public int Seed;
 
     private Vector3[] _positions = Array.Empty<Vector3>();
@@ -75,12 +84,12 @@ public sealed class ParticleSystem : Behaviour
 
     static ParticleSystem() => Runtime.RegisterStaticReset(static () =>
     {
-        s_active.Clear();
+        LiveSystems.Clear();
         s_created = 0;
     });
 
     /// <summary>The systems enabled on active objects, in the order they were enabled: what the renderer draws.</summary>
-    public static IReadOnlyList<ParticleSystem> Active => s_active;
+    public static IReadOnlyList<ParticleSystem> Active => LiveSystems;
 
     /// <summary>True from <see cref="Play"/> until <see cref="Stop"/>, or until a one-shot system's last particle died.</summary>
     public bool IsPlaying { get; private set; }
@@ -185,7 +194,7 @@ public sealed class ParticleSystem : Behaviour
 
     protected internal override void OnEnable()
     {
-        s_active.Add(this);
+        LiveSystems.Add(this);
         if (PlayOnAwake)
         {
             Play();
@@ -196,7 +205,7 @@ public sealed class ParticleSystem : Behaviour
 
     protected internal override void OnDisable()
     {
-        s_active.Remove(this);
+        LiveSystems.Remove(this);
         if (!SceneObject.ActiveInHierarchy || IsDestroyed)
         {
             Stop(clear: true);

@@ -119,21 +119,21 @@ public sealed class BezierPath : Component
         switch (instruction)
         {
             case EndOfPathInstruction.Loop:
-            {
-                var d = distance % length;
-                return d < 0f ? d + length : d;
-            }
-
-            case EndOfPathInstruction.Reverse:
-            {
-                var d = distance % (2f * length);
-                if (d < 0f)
                 {
-                    d += 2f * length;
+                    var d = distance % length;
+                    return d < 0f ? d + length : d;
                 }
 
-                return d > length ? (2f * length) - d : d;
-            }
+            case EndOfPathInstruction.Reverse:
+                {
+                    var d = distance % (2f * length);
+                    if (d < 0f)
+                    {
+                        d += 2f * length;
+                    }
+
+                    return d > length ? (2f * length) - d : d;
+                }
 
             default:
                 return Math.Clamp(distance, 0f, length);

@@ -8,6 +8,7 @@ namespace Getaway.Engine.Physics;
 public sealed class BoxCollider : Collider
 {
     public Vector3 Center = Vector3.Zero;
+    [Min(0f)]
     public Vector3 Size = Vector3.One;
 
     private Vector3 _builtCenter;
@@ -26,6 +27,8 @@ public sealed class BoxCollider : Collider
     private protected override RigidBodyShape CreatePrimitive(Vector3 scale) => new ColliderBoxShape(this, Extent(scale).ToJ());
 
     private protected override void ResizePrimitive(RigidBodyShape shape, Vector3 scale) => ((BoxShape)shape).Size = Extent(scale).ToJ();
+
+    private protected override float PrimitiveReach(Vector3 scale) => (Size * scale).Length() * 0.5f;
 
     private Vector3 Extent(Vector3 scale) => Vector3.Max(Vector3.Abs(Size * scale), new Vector3(MinExtent));
 }

@@ -12,10 +12,14 @@ namespace Getaway.Engine.Physics;
 public sealed class CapsuleCollider : Collider
 {
     public Vector3 Center = Vector3.Zero;
+    [Min(0f)]
     public float Radius = 0.5f;
+
+    [Min(0f)]
     public float Height = 2f;
 
     /// <summary>The axis the capsule lies along: 0 x, 1 y, 2 z.</summary>
+    [Range(0f, 2f)]
     public int Direction = 1;
 
     private Vector3 _builtCenter;
@@ -56,6 +60,8 @@ public sealed class CapsuleCollider : Collider
         capsule.Radius = radius;
         capsule.Length = length;
     }
+
+    private protected override float PrimitiveReach(Vector3 scale) => (MathF.Abs(Radius) + MathF.Abs(Height)) * ScaleSum(scale);
 
     private (float Radius, float Length) Dimensions(Vector3 scale)
     {

@@ -107,6 +107,25 @@ public abstract class Collider : Behaviour
         return true;
     }
 
+    /// <summary>
+    /// How far the shape reaches from its body's origin, in world units: NaN or infinity when a
+    /// setting or the pose is not finite. The physics module refuses a shape that reaches too far.
+    /// </summary>
+    internal virtual float Reach(in ShapePose pose)
+    {
+        var (translation, rotation) = pose.Place(PrimitiveCenter, PrimitiveTurn);
+        return IsFinite(rotation) ? translation.Length() + PrimitiveReach(pose.Scale) : float.NaN;
+    }
+
+    private protected static bool IsFinite(Quaternion q) =>
+        float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W);
+
+    /// <summary>The primitive's reach from its own centre at <paramref name="scale"/> (NaN from a NaN setting).</summary>
+    private protected virtual float PrimitiveReach(Vector3 scale) => 0f;
+
+    /// <summary>The sum of the scale's axes: at least the largest, and NaN or infinite exactly when one of them is.</summary>
+    private protected static float ScaleSum(Vector3 scale) => MathF.Abs(scale.X) + MathF.Abs(scale.Y) + MathF.Abs(scale.Z);
+
     private protected virtual Vector3 PrimitiveCenter => Vector3.Zero;
 
     /// <summary>The turn from the shape's own axes (Jitter2 capsules lie along y) to the collider's.</summary>

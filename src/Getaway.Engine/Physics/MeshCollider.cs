@@ -55,6 +55,29 @@ public sealed class MeshCollider : Collider
 
     internal override bool TryUpdateShapes(in ShapePose pose) => false;
 
+    internal override float Reach(in ShapePose pose)
+    {
+        var vertices = SharedMesh?.Vertices ?? Vertices;
+        if (!IsFinite(pose.Rotation))
+        {
+            return float.NaN;
+        }
+
+        var farthest = 0f;
+        for (var i = 0; vertices is not null && i < vertices.Length; i++)
+        {
+            var d = vertices[i].Length();
+            if (float.IsNaN(d))
+            {
+                return float.NaN;
+            }
+
+            farthest = MathF.Max(farthest, d);
+        }
+
+        return pose.Offset.Length() + (farthest * ScaleSum(pose.Scale));
+    }
+
     internal override void BuildShapes(in ShapePose pose, List<RigidBodyShape> into)
     {
         var vertices = SharedMesh?.Vertices ?? Vertices;

@@ -12,10 +12,25 @@ namespace Getaway.Engine.Physics;
 /// transforms code moved (or whose settings changed) are synced to Jitter2, the world steps, dynamic
 /// bodies write their poses back to their transforms, then trigger overlaps are found and reported.
 /// Queries sync moved colliders first, so a ray sees objects where code last put them.
+/// Jitter2's step walks its pair tables even when nothing moves, so it is left out while no dynamic body
+/// is awake and nothing could wake one; placing a body updates Jitter2's tree at once, so rays and the
+/// trigger scan, which runs after every step either way, see the same world as with the step.
 /// </summary>
 internal sealed class PhysicsModule : RuntimeModule
 {
+    /// <summary>
+    /// How far from the world origin a body, and how far from its body a shape, may reach. Jitter2
+    /// refuses a broad-phase box of more than about 1e15 square units of surface, and single precision
+    /// loses the centimetre beyond a few million units; a million stays inside both and far beyond any
+    /// level. A body or shape past it, or not finite, is taken out of the world instead.
+    /// </summary>
+    internal const float MaxReach = 1e6f;
+
     private static PhysicsModule? s_cached;
+
+    // Colliders and rigid bodies found unusable during a sync or step, disabled once it is over.
+    private readonly List<Behaviour> _faulted = new();
+    private bool _stepFailed;
 
     private readonly List<Collider> _colliders = new();
     private readonly List<PhysicsBody> _bodies = new();
@@ -25,6 +40,9 @@ internal sealed class PhysicsModule : RuntimeModule
     private int _nextColliderId;
     private int _syncedEpoch = -1;
     private int _syncedFrame = -1;
+
+    // Set when something since the last Jitter2 step could wake or move a sleeping dynamic body.
+    private bool _changedSinceStep = true;
 
     static PhysicsModule() => Runtime.RegisterStaticReset(static () => s_cached = null);
 
@@ -39,10 +57,22 @@ internal sealed class PhysicsModule : RuntimeModule
 
     public bool QueriesHitTriggers { get; set; } = true;
 
+    /// <summary>Leave Jitter2's step out while it cannot change anything (on by default; benchmarks compare both).</summary>
+    internal bool SkipIdleSteps { get; set; } = true;
+
+    /// <summary>Jitter2 steps taken and left out, for tests and benchmarks.</summary>
+    internal int StepsTaken { get; private set; }
+
+    internal int StepsSkipped { get; private set; }
+
     public Vector3 Gravity
     {
         get => _world.Gravity.ToNumerics();
-        set => _world.Gravity = value.ToJ();
+        set
+        {
+            _world.Gravity = value.ToJ();
+            _changedSinceStep = true;
+        }
     }
 
     /// <summary>The module of <paramref name="runtime"/>, created on first use.</summary>
@@ -69,9 +99,66 @@ internal sealed class PhysicsModule : RuntimeModule
     protected internal override void FixedStep(float step)
     {
         SyncAll();
-        _world.Step(step, multiThread: false);
-        WriteBack();
+        if (!SkipIdleSteps || StepCanChangeAnything())
+        {
+            Step(step);
+            _changedSinceStep = false;
+            StepsTaken++;
+            WriteBack();
+        }
+        else
+        {
+            StepsSkipped++;
+        }
+
+        DisableFaulted();
         _triggers.Step(_world, _colliders, Runtime);
+    }
+
+    private void Step(float step)
+    {
+        try
+        {
+            _world.Step(step, multiThread: false);
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException or ArithmeticException or IndexOutOfRangeException)
+        {
+            // The guards on poses and shapes keep Jitter2's own checks from firing; should one still
+            // fire, the frame goes on with the bodies where they were, and the first failure is reported.
+            if (!_stepFailed)
+            {
+                _stepFailed = true;
+                Log.Error($"Physics step failed: {e.GetType().Name}: {e.Message.ReplaceLineEndings(" ")}");
+            }
+        }
+    }
+
+    /// <summary>Marks the world as changed, so the next physics step runs Jitter2 (forces, impulses, settings).</summary>
+    internal void Wake() => _changedSinceStep = true;
+
+    /// <summary>
+    /// Only dynamic bodies move in a Jitter2 step: kinematic ones keep a zero velocity and follow their
+    /// transforms. A sleeping dynamic body wakes only when something touches it or a setting changes, so
+    /// with none awake the step matters only after such a change.
+    /// </summary>
+    private bool StepCanChangeAnything()
+    {
+        var anyDynamic = false;
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var body = _bodies[i];
+            if (body.Rigidbody is not null && body.IsDynamic)
+            {
+                if (body.Body.IsActive)
+                {
+                    return true;
+                }
+
+                anyDynamic = true;
+            }
+        }
+
+        return anyDynamic && _changedSinceStep;
     }
 
     protected internal override void Dispose()
@@ -118,8 +205,9 @@ internal sealed class PhysicsModule : RuntimeModule
             var t = body.Transform;
             if (t.Version != body.SyncedVersion)
             {
-                Place(body.Body, t);
+                Place(body);
                 body.SyncedVersion = t.Version;
+                _changedSinceStep = true;
             }
         }
 
@@ -128,6 +216,8 @@ internal sealed class PhysicsModule : RuntimeModule
             var c = _colliders[i];
             if (c.Transform.Version != c.SyncedVersion)
             {
+                _changedSinceStep = true;
+
                 // A moved collider may also have been moved to or away from a rigid body's hierarchy.
                 if (!Rebind(c))
                 {
@@ -136,6 +226,7 @@ internal sealed class PhysicsModule : RuntimeModule
             }
             else if (c.SettingsChanged())
             {
+                _changedSinceStep = true;
                 Refresh(c);
             }
         }
@@ -150,6 +241,7 @@ internal sealed class PhysicsModule : RuntimeModule
 
         _syncedEpoch = Transform.PoseEpoch;
         _syncedFrame = Runtime.Clock.FrameCount;
+        DisableFaulted();
     }
 
     public void AddCollider(Collider c)
@@ -161,6 +253,7 @@ internal sealed class PhysicsModule : RuntimeModule
 
         c.Id = ++_nextColliderId;
         _colliders.Add(c);
+        _changedSinceStep = true;
 
         // Settings are usually set right after AddComponent; the next query picks them up.
         _syncedEpoch = -1;
@@ -179,6 +272,7 @@ internal sealed class PhysicsModule : RuntimeModule
         Detach(c);
         _colliders.Remove(c);
         UpdateMass(body);
+        _changedSinceStep = true;
     }
 
     public void AddRigidbody(Rigidbody rb)
@@ -191,10 +285,11 @@ internal sealed class PhysicsModule : RuntimeModule
         var jitter = _world.CreateRigidBody();
         var body = new PhysicsBody(jitter, rb.Transform, rb);
         jitter.Tag = body;
-        Place(jitter, rb.Transform);
+        Place(body);
         body.SyncedVersion = rb.Transform.Version;
         rb.Body = body;
         _bodies.Add(body);
+        _changedSinceStep = true;
         ApplySettings(body);
 
         // Colliders already in the world that now belong to this body move over to it.
@@ -219,6 +314,7 @@ internal sealed class PhysicsModule : RuntimeModule
         }
 
         rb.Body = null;
+        _changedSinceStep = true;
         var attached = body.Colliders.ToArray();
         foreach (var c in attached)
         {
@@ -243,6 +339,12 @@ internal sealed class PhysicsModule : RuntimeModule
             return;
         }
 
+        if (!float.IsFinite(rb.Mass) || !float.IsFinite(rb.Drag) || !float.IsFinite(rb.AngularDrag))
+        {
+            FaultBody(body, "its mass or drag is not finite");
+            return;
+        }
+
         var jitter = body.Body;
         if (rb.IsKinematic != body.AppliedKinematic || body.AppliedMass < 0f)
         {
@@ -259,6 +361,7 @@ internal sealed class PhysicsModule : RuntimeModule
 
             body.AppliedKinematic = rb.IsKinematic;
             body.MassDirty = true;
+            _changedSinceStep = true;
         }
 
         if (rb.Mass != body.AppliedMass)
@@ -271,6 +374,7 @@ internal sealed class PhysicsModule : RuntimeModule
         {
             jitter.AffectedByGravity = rb.UseGravity;
             body.AppliedGravity = rb.UseGravity;
+            _changedSinceStep = true;
         }
 
         if (rb.Drag != body.AppliedDrag || rb.AngularDrag != body.AppliedAngularDrag)
@@ -293,7 +397,7 @@ internal sealed class PhysicsModule : RuntimeModule
         jitter.MotionType = MotionType.Static;
         var body = new PhysicsBody(jitter, c.Transform, null);
         jitter.Tag = body;
-        Place(jitter, c.Transform);
+        Place(body);
         body.SyncedVersion = c.Transform.Version;
         _bodies.Add(body);
         return body;
@@ -347,6 +451,16 @@ internal sealed class PhysicsModule : RuntimeModule
 
     private void Build(Collider c, PhysicsBody body, in ShapePose pose)
     {
+        if (!Sound(c, body, pose))
+        {
+            // Remembered as built, so it is not retried before it is disabled at the end of the sync.
+            Fault(c, $"{c.Path}: {c.GetType().Name} taken out of the physics world: its size or placement is not finite or reaches beyond {MaxReach:0} units");
+            c.BuiltPose = pose;
+            c.RecordSettings();
+            c.SyncedVersion = c.Transform.Version;
+            return;
+        }
+
         _built.Clear();
         c.BuildShapes(pose, _built);
         for (var i = 0; i < _built.Count; i++)
@@ -401,7 +515,7 @@ internal sealed class PhysicsModule : RuntimeModule
             return;
         }
 
-        if (!settingsChanged && c.TryUpdateShapes(pose))
+        if (!settingsChanged && Sound(c, body, pose) && c.TryUpdateShapes(pose))
         {
             c.BuiltPose = pose;
             c.SyncedVersion = c.Transform.Version;
@@ -443,7 +557,13 @@ internal sealed class PhysicsModule : RuntimeModule
             return;
         }
 
-        var mass = MathF.Max(rb.Mass, 1e-4f);
+        if (!float.IsFinite(rb.Mass))
+        {
+            // Refused by the settings check, which disables the body.
+            return;
+        }
+
+        var mass = Math.Clamp(rb.Mass, 1e-4f, 1e9f);
         try
         {
             body.Body.SetMassInertia(mass);
@@ -456,10 +576,94 @@ internal sealed class PhysicsModule : RuntimeModule
         }
     }
 
-    private static void Place(RigidBody jitter, Transform t)
+    private void Place(PhysicsBody body)
     {
-        jitter.Position = t.Position.ToJ();
-        jitter.Orientation = t.Rotation.ToJ();
+        var t = body.Transform;
+        if (!Fits(t.Position, t.Rotation))
+        {
+            FaultBody(body, $"its position or rotation is not finite or lies beyond {MaxReach:0} units");
+            return;
+        }
+
+        body.Body.Position = t.Position.ToJ();
+        body.Body.Orientation = t.Rotation.ToJ();
+    }
+
+    /// <summary>True when the collider's shape, placed on its body, can go into Jitter2.</summary>
+    private static bool Sound(Collider c, PhysicsBody body, in ShapePose pose) =>
+        c.Reach(pose) <= MaxReach && Fits(body.Transform.Position, body.Transform.Rotation);
+
+    private static bool Fits(Vector3 position, Quaternion rotation) =>
+        position.Length() <= MaxReach
+        && float.IsFinite(rotation.X) && float.IsFinite(rotation.Y) && float.IsFinite(rotation.Z) && float.IsFinite(rotation.W);
+
+    /// <summary>Takes a body out of the world at the end of the sync or step: its rigid body and every collider on it.</summary>
+    private void FaultBody(PhysicsBody body, string why)
+    {
+        var owner = (Behaviour?)body.Rigidbody ?? (body.Colliders.Count > 0 ? body.Colliders[0] : null);
+        if (owner is null || _faulted.Contains(owner))
+        {
+            return;
+        }
+
+        if (!Reported(owner.SceneObject))
+        {
+            Log.Error($"{owner.Path}: taken out of the physics world: {why}");
+        }
+
+        // Colliders first, so they are not handed to a body of their own when the rigid body goes.
+        for (var i = 0; i < body.Colliders.Count; i++)
+        {
+            Fault(body.Colliders[i], null);
+        }
+
+        if (body.Rigidbody is { } rb)
+        {
+            Fault(rb, null);
+        }
+    }
+
+    private void Fault(Behaviour component, string? message)
+    {
+        if (_faulted.Contains(component))
+        {
+            return;
+        }
+
+        var reported = Reported(component.SceneObject);
+        _faulted.Add(component);
+        if (message is not null && !reported)
+        {
+            Log.Error(message);
+        }
+    }
+
+    /// <summary>One error per object: its collider and its rigid body often fail for the same reason.</summary>
+    private bool Reported(SceneObject obj)
+    {
+        for (var i = 0; i < _faulted.Count; i++)
+        {
+            if (_faulted[i].SceneObject == obj)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private void DisableFaulted()
+    {
+        // Disabling takes the component out of the lists a sync walks, so it waits until the walk is over.
+        for (var i = 0; i < _faulted.Count; i++)
+        {
+            if (!_faulted[i].IsDestroyed)
+            {
+                _faulted[i].Enabled = false;
+            }
+        }
+
+        _faulted.Clear();
     }
 
     private void WriteBack()
@@ -472,7 +676,15 @@ internal sealed class PhysicsModule : RuntimeModule
                 continue;
             }
 
-            body.Transform.SetPositionAndRotation(body.Body.Position.ToNumerics(), body.Body.Orientation.ToNumerics());
+            var position = body.Body.Position.ToNumerics();
+            var rotation = body.Body.Orientation.ToNumerics();
+            if (!Fits(position, rotation))
+            {
+                FaultBody(body, $"it was thrown beyond {MaxReach:0} units or to a pose that is not finite");
+                continue;
+            }
+
+            body.Transform.SetPositionAndRotation(position, rotation);
             body.SyncedVersion = body.Transform.Version;
         }
     }

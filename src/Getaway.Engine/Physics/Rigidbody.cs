@@ -12,12 +12,15 @@ namespace Getaway.Engine.Physics;
 public sealed class Rigidbody : Behaviour
 {
     /// <summary>Mass in kilograms; impulses change the velocity by impulse / mass.</summary>
+    [Min(0f)]
     public float Mass = 1f;
 
     /// <summary>Linear drag, per second (0: none).</summary>
+    [Min(0f)]
     public float Drag;
 
     /// <summary>Angular drag, per second.</summary>
+    [Min(0f)]
     public float AngularDrag = 0.05f;
 
     public bool UseGravity = true;
@@ -123,7 +126,14 @@ public sealed class Rigidbody : Behaviour
             return null;
         }
 
-        PhysicsModule.Of(Runtime.Current).ApplySettings(b);
-        return IsKinematic ? null : b;
+        var module = PhysicsModule.Of(Runtime.Current);
+        module.ApplySettings(b);
+        if (IsKinematic)
+        {
+            return null;
+        }
+
+        module.Wake();
+        return b;
     }
 }

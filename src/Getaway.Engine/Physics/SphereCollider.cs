@@ -8,6 +8,7 @@ namespace Getaway.Engine.Physics;
 public sealed class SphereCollider : Collider
 {
     public Vector3 Center = Vector3.Zero;
+    [Min(0f)]
     public float Radius = 0.5f;
 
     private Vector3 _builtCenter;
@@ -26,6 +27,8 @@ public sealed class SphereCollider : Collider
     private protected override RigidBodyShape CreatePrimitive(Vector3 scale) => new ColliderSphereShape(this, ScaledRadius(scale));
 
     private protected override void ResizePrimitive(RigidBodyShape shape, Vector3 scale) => ((SphereShape)shape).Radius = ScaledRadius(scale);
+
+    private protected override float PrimitiveReach(Vector3 scale) => MathF.Abs(Radius) * ScaleSum(scale);
 
     private float ScaledRadius(Vector3 scale) => MathF.Max(MathF.Abs(Radius) * MaxAbs(scale.X, MaxAbs(scale.Y, scale.Z)), MinExtent);
 }

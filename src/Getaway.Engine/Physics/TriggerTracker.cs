@@ -13,9 +13,9 @@ namespace Getaway.Engine.Physics;
 /// </summary>
 internal sealed class TriggerTracker
 {
-    private const int Enter = 0;
-    private const int Stay = 1;
-    private const int Exit = 2;
+    private const LifecycleStep Enter = LifecycleStep.OnTriggerEnter;
+    private const LifecycleStep Stay = LifecycleStep.OnTriggerStay;
+    private const LifecycleStep Exit = LifecycleStep.OnTriggerExit;
 
     private readonly Dictionary<long, Pair> _byKey = new();
     private readonly List<Pair> _pairs = new();
@@ -110,7 +110,7 @@ internal sealed class TriggerTracker
         for (var i = 0; i < count; i++)
         {
             var pair = _pairs[i];
-            int kind;
+            LifecycleStep kind;
             if (pair.Seen == _step)
             {
                 kind = pair.Entered ? Stay : Enter;
@@ -143,7 +143,7 @@ internal sealed class TriggerTracker
         }
     }
 
-    private static void Send(Runtime runtime, Collider self, SceneObject? bodyObject, int kind, Collider other)
+    private static void Send(Runtime runtime, Collider self, SceneObject? bodyObject, LifecycleStep kind, Collider other)
     {
         var owner = self.SceneObject;
         SendToObject(runtime, owner, kind, other);
@@ -153,7 +153,7 @@ internal sealed class TriggerTracker
         }
     }
 
-    private static void SendToObject(Runtime runtime, SceneObject target, int kind, Collider other)
+    private static void SendToObject(Runtime runtime, SceneObject target, LifecycleStep kind, Collider other)
     {
         var components = target.Components;
         var count = components.Count;

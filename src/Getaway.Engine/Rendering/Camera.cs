@@ -1,5 +1,5 @@
-using Getaway.Engine.Physics;
 using System.Numerics;
+using Getaway.Engine.Physics;
 
 namespace Getaway.Engine.Rendering;
 
@@ -19,15 +19,19 @@ public sealed class Camera : Behaviour
     public bool Orthographic;
 
     /// <summary>Vertical field of view, degrees (perspective).</summary>
+    [Range(1f, 179f)]
     public float FieldOfView = 60f;
 
     /// <summary>Distance of the near clipping plane, scene units.</summary>
+    [Range(0.001f, 100000f)]
     public float NearClipPlane = 0.3f;
 
     /// <summary>Distance of the far clipping plane, scene units.</summary>
+    [Range(0.001f, 100000f)]
     public float FarClipPlane = 1000f;
 
     /// <summary>Half the height of the view in scene units (orthographic).</summary>
+    [Range(0.001f, 100000f)]
     public float OrthographicSize = 5f;
 
     /// <summary>Cameras draw in ascending depth; a later camera draws over an earlier one.</summary>
@@ -41,6 +45,7 @@ public sealed class Camera : Behaviour
     public Color BackgroundColor = new(0.19f, 0.3f, 0.47f, 1f);
 
     /// <summary>Layers drawn by this camera, one bit per layer.</summary>
+    [Range(int.MinValue, int.MaxValue)]
     public int CullingMask = -1;
 
     /// <summary>When set, the view is drawn into this target instead of the screen.</summary>

@@ -61,14 +61,14 @@ public struct CharacterPose : IEquatable<CharacterPose>
                     break;
                 }
 
-            case CharacterPoseKind.Cover:
+            case CharacterPoseKind.Crouch:
                 p.LeftLeg = p.RightLeg = -75f;
                 p.LeftKnee = p.RightKnee = 125f;
                 p.Lean = 28f;
                 p.LeftArm = p.RightArm = -50f;
                 p.LeftArmSpread = p.RightArmSpread = 12f;
                 break;
-            case CharacterPoseKind.Caught:
+            case CharacterPoseKind.Kneel:
                 p.LeftLeg = p.RightLeg = 0f;
                 p.LeftKnee = p.RightKnee = 90f;
                 p.Lean = -4f;
@@ -88,7 +88,7 @@ public struct CharacterPose : IEquatable<CharacterPose>
                     break;
                 }
 
-            case CharacterPoseKind.Restrain:
+            case CharacterPoseKind.HoldDown:
                 p.LeftLeg = -45f;
                 p.LeftKnee = 60f;
                 p.RightLeg = 15f;

@@ -1,25 +1,22 @@
 namespace Getaway.Engine.Rendering;
 
-/// <summary>The stances a <see cref="CharacterRenderer"/> takes, from its animator's parameters.</summary>
+/// <summary>The poses a <see cref="CharacterRenderer"/> can take; its pose table says when.</summary>
 public enum CharacterPoseKind
 {
     Idle = 0,
 
-    /// <summary>"moving": walking.</summary>
     Walk = 1,
 
-    /// <summary>"cover": crouching.</summary>
-    Cover = 2,
+    Crouch = 2,
 
-    /// <summary>"catched": kneeling with the hands up.</summary>
-    Caught = 3,
+    /// <summary>Kneeling with the hands up.</summary>
+    Kneel = 3,
 
-    /// <summary>"win": cheering with the arms up.</summary>
+    /// <summary>Cheering with the arms up.</summary>
     Cheer = 4,
 
-    /// <summary>"restrain": a police runner holding someone down.</summary>
-    Restrain = 5,
+    /// <summary>Bent forward, arms reaching down, as if holding someone to the ground.</summary>
+    HoldDown = 5,
 
-    /// <summary>Running (police runners before they restrain).</summary>
     Run = 6,
 }

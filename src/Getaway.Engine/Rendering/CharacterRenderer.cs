@@ -1,15 +1,15 @@
 using System.Numerics;
 using Getaway.Engine.Animation;
-using Getaway.Engine.Physics;
 
 namespace Getaway.Engine.Rendering;
 
 /// <summary>
 /// A procedural low-poly person (torso, head, arms, thighs and shins) in place of a skinned model, feet at its
 /// object's origin, facing the object's forward. Its stance follows the animator on the same
-/// object, read once per frame in LateUpdate: "catched" kneels with the hands up, "win" cheers,
-/// the trigger "restrain" holds (it stays in that stance once fired), "moving" walks and "cover"
-/// crouches, in that order of precedence; other parameter names change nothing. Clothes take the
+/// object, read once per frame in LateUpdate through <see cref="Poses"/>: the first rule whose
+/// parameter is on gives the pose, so the table is in order of precedence; parameters it does not
+/// name change nothing. With no rule on, the figure stands, or runs while it moves when
+/// <see cref="RunWhenMoved"/> is set. Clothes take the
 /// colour of <see cref="Renderer.Material"/> (replace the material to change the look), the head
 /// <see cref="SkinColor"/>.
 /// </summary>
@@ -18,6 +18,7 @@ public sealed class CharacterRenderer : Renderer
     public const int PartCount = 8;
 
     /// <summary>Height of the person, scene units.</summary>
+    [Min(0f)]
     public float Height = CharacterPose.ReferenceHeight;
 
     public Color SkinColor = new(0.93f, 0.76f, 0.62f, 1f);
@@ -25,8 +26,11 @@ public sealed class CharacterRenderer : Renderer
     /// <summary>A soft round shadow on the ground under the feet.</summary>
     public bool BlobShadow = true;
 
-    /// <summary>Without a walking parameter, run whenever the object moves (police runners tweened towards their target).</summary>
+    /// <summary>With no rule of the table on, run whenever the object moves (figures moved by a tween rather than an animator flag).</summary>
     public bool RunWhenMoved;
+
+    /// <summary>Animator parameters to poses, first match wins. Empty: the figure only stands or runs.</summary>
+    public List<CharacterPoseRule> Poses = new();
 
     [NonSerialized]
     private readonly CharacterPart[] _parts = new CharacterPart[PartCount];
@@ -37,8 +41,9 @@ public sealed class CharacterRenderer : Renderer
     [NonSerialized]
     private float _time;
 
+    /// <summary>One bit per rule of <see cref="Poses"/> (up to 64) that has fired and latched.</summary>
     [NonSerialized]
-    private bool _restrained;
+    private ulong _latched;
 
     [NonSerialized]
     private Vector3 _lastPosition;
@@ -85,22 +90,8 @@ public sealed class CharacterRenderer : Renderer
         }
 
         var moved = MovedThisFrame(dt);
-        if (animator is null)
-        {
-            _time += dt;
-            Stance = Choose(false, false, false, false, false, moved);
-        }
-        else
-        {
-            _time = animator.PlaybackTime;
-            Stance = Choose(
-                Read(animator, "moving"),
-                Read(animator, "cover"),
-                Read(animator, "catched"),
-                Read(animator, "win"),
-                animator.ConsumeTrigger("restrain") || Read(animator, "restrain"),
-                moved);
-        }
+        _time = animator is null ? _time + dt : animator.PlaybackTime;
+        Stance = Choose(animator, moved);
 
         // Ease between stances in about a tenth of a second, so a change of flag does not snap.
         _pose = CharacterPose.Blend(_pose, CharacterPose.For(Stance, _time), 1f - MathF.Exp(-dt * 14f));
@@ -119,8 +110,6 @@ public sealed class CharacterRenderer : Renderer
         }
     }
 
-    private static bool Read(Animator animator, string name) => animator.TryRead(name, out var value, out _) && value;
-
     private bool MovedThisFrame(float dt)
     {
         var moved = false;
@@ -137,33 +126,41 @@ public sealed class CharacterRenderer : Renderer
         return moved;
     }
 
-    /// <summary>The stance for this frame's flags; a fired "restrain" is remembered.</summary>
-    internal CharacterPoseKind Choose(bool moving, bool cover, bool caught, bool win, bool restrain, bool moved)
+    /// <summary>
+    /// The pose for this frame: every rule is read (so latched triggers are consumed and kept even
+    /// while a rule above them wins), then the first one on is taken.
+    /// </summary>
+    private CharacterPoseKind Choose(Animator? animator, bool moved)
     {
-        _restrained |= restrain;
-        if (caught)
+        var chosen = -1;
+        if (animator is not null)
         {
-            return CharacterPoseKind.Caught;
+            for (var i = 0; i < Poses.Count; i++)
+            {
+                var rule = Poses[i];
+                var bit = i < 64 ? 1UL << i : 0UL;
+                var on = animator.TryRead(rule.Parameter, out var value, out _) && value;
+                if (rule.Latch)
+                {
+                    on |= animator.ConsumeTrigger(rule.Parameter);
+                    if (on)
+                    {
+                        _latched |= bit;
+                    }
+
+                    on |= (_latched & bit) != 0;
+                }
+
+                if (on && chosen < 0)
+                {
+                    chosen = i;
+                }
+            }
         }
 
-        if (win)
+        if (chosen >= 0)
         {
-            return CharacterPoseKind.Cheer;
-        }
-
-        if (_restrained)
-        {
-            return CharacterPoseKind.Restrain;
-        }
-
-        if (moving)
-        {
-            return CharacterPoseKind.Walk;
-        }
-
-        if (cover)
-        {
-            return CharacterPoseKind.Cover;
+            return Poses[chosen].Pose;
         }
 
         return RunWhenMoved && moved ? CharacterPoseKind.Run : CharacterPoseKind.Idle;

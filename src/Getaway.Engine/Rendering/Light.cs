@@ -7,12 +7,15 @@ public sealed class Light : Behaviour
 
     public Color Color = Color.White;
 
+    [Min(0f)]
     public float Intensity = 1f;
 
     /// <summary>Distance at which point and spot light fades to nothing, scene units.</summary>
+    [Min(0f)]
     public float Range = 10f;
 
     /// <summary>Full opening angle of a spot light's cone, degrees.</summary>
+    [Range(0f, 179f)]
     public float SpotAngle = 30f;
 
     /// <summary>

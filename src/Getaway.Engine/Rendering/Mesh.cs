@@ -1,4 +1,3 @@
-using Getaway.Engine.Physics;
 using System.Numerics;
 
 namespace Getaway.Engine.Rendering;

@@ -1,5 +1,3 @@
-using Getaway.Engine.Physics;
-
 namespace Getaway.Engine.Rendering;
 
 /// <summary>Draws the mesh of the <see cref="MeshFilter"/> on its object with its material.</summary>

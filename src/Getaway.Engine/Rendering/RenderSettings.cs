@@ -20,9 +20,11 @@ public sealed class RenderSettings : Behaviour
     public Color FogColor = new(0.6f, 0.65f, 0.72f, 1f);
 
     /// <summary>Distance from the camera where fog starts, scene units.</summary>
+    [Min(0f)]
     public float FogStart = 30f;
 
     /// <summary>Distance from the camera where fog hides everything, scene units.</summary>
+    [Min(0f)]
     public float FogEnd = 120f;
 
     /// <summary>The settings that apply now: the first enabled component, else <see cref="Default"/>.</summary>

@@ -1,5 +1,3 @@
-using Getaway.Engine.Physics;
-
 namespace Getaway.Engine.Rendering;
 
 /// <summary>

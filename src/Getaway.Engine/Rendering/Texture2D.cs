@@ -1,7 +1,7 @@
 namespace Getaway.Engine.Rendering;
 
 /// <summary>
-/// A picture held in main memory: <see cref="Width"/> × <see cref="Height"/> pixels, row by row from
+/// A picture held in main memory: <see cref="Texture.Width"/> × <see cref="Texture.Height"/> pixels, row by row from
 /// the bottom row (y = 0) up, each row from x = 0. Pixel changes reach the screen after <see cref="Apply"/>.
 /// </summary>
 public sealed class Texture2D : Texture

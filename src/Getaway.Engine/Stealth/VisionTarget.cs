@@ -7,22 +7,22 @@ namespace Getaway.Engine.Stealth;
 /// </summary>
 public sealed class VisionTarget : Behaviour
 {
-    private static readonly List<VisionTarget> s_all = new();
+    private static readonly List<VisionTarget> AllMarkers = new();
 
     /// <summary>Whether watchers may see or touch this marker.</summary>
     public bool visible = true;
 
-    static VisionTarget() => Runtime.RegisterStaticReset(static () => s_all.Clear());
+    static VisionTarget() => Runtime.RegisterStaticReset(static () => AllMarkers.Clear());
 
     /// <summary>The live markers in creation order. The list is the registry itself: do not keep it across frames that destroy markers, and do not change it.</summary>
     public static IReadOnlyList<VisionTarget> GetAll()
     {
         // Destroyed markers count as gone at once, though their teardown waits for the end of the frame.
-        s_all.RemoveAll(static t => t.IsDestroyed);
-        return s_all;
+        AllMarkers.RemoveAll(static t => t.IsDestroyed);
+        return AllMarkers;
     }
 
-    protected internal override void Awake() => s_all.Add(this);
+    protected internal override void Awake() => AllMarkers.Add(this);
 
-    protected internal override void OnDestroy() => s_all.Remove(this);
+    protected internal override void OnDestroy() => AllMarkers.Remove(this);
 }

@@ -43,23 +43,23 @@ public static class Easing
                     : 0.5f * (MathF.Sqrt(1f - (((2f * t) - 2f) * ((2f * t) - 2f))) + 1f);
             case Ease.InBack: return t * t * (((BackOvershoot + 1f) * t) - BackOvershoot);
             case Ease.OutBack:
-            {
-                var u = t - 1f;
-                return 1f + (u * u * (((BackOvershoot + 1f) * u) + BackOvershoot));
-            }
-
-            case Ease.InOutBack:
-            {
-                const float s = BackOvershoot * 1.525f;
-                if (t < 0.5f)
                 {
-                    var u = 2f * t;
-                    return 0.5f * (u * u * (((s + 1f) * u) - s));
+                    var u = t - 1f;
+                    return 1f + (u * u * (((BackOvershoot + 1f) * u) + BackOvershoot));
                 }
 
-                var v = (2f * t) - 2f;
-                return 0.5f * ((v * v * (((s + 1f) * v) + s)) + 2f);
-            }
+            case Ease.InOutBack:
+                {
+                    const float s = BackOvershoot * 1.525f;
+                    if (t < 0.5f)
+                    {
+                        var u = 2f * t;
+                        return 0.5f * (u * u * (((s + 1f) * u) - s));
+                    }
+
+                    var v = (2f * t) - 2f;
+                    return 0.5f * ((v * v * (((s + 1f) * v) + s)) + 2f);
+                }
 
             case Ease.InElastic: return 1f - OutElasticCore(1f - t);
             case Ease.OutElastic: return OutElasticCore(t);

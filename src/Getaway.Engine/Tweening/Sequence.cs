@@ -1,146 +1,117 @@
 namespace Getaway.Engine.Tweening;
 
 /// <summary>
-/// A timeline of tweens, intervals and callbacks. <see cref="Append(Tween)"/> places a tween after
-/// everything so far, <see cref="Join"/> starts it together with the previous step, intervals add a
+/// A handle to a timeline of tweens, intervals and callbacks. <see cref="Append(Tween)"/> places a tween
+/// after everything so far, <see cref="Join"/> starts it together with the previous step, intervals add a
 /// pause and callbacks run at their place in time. Steps that fall within one frame run in the order they
 /// were added, so a tween appended after another starts from the value the first one left. A tween given
-/// to a sequence stops running on its own: the sequence drives it. The timeline itself is linear; give
-/// eases to the tweens inside. Killing a target's tweens leaves sequences alone unless the sequence's own
-/// target is that object; a step whose target was destroyed is skipped.
+/// to a sequence stops running on its own: the sequence drives it, and it ends with the sequence. The
+/// timeline itself is linear; give eases to the tweens inside. Killing a target's tweens leaves sequences
+/// alone unless the sequence's own target is that object; a step whose target was destroyed is skipped.
+/// Like a <see cref="Tween"/> handle, a handle to a sequence that has ended does nothing.
 /// </summary>
-public sealed class Sequence : Tween
+public readonly struct Sequence : IEquatable<Sequence>
 {
-    private readonly List<Step> _steps = new();
-    private float _lastStart;
+    private readonly Tween _tween;
 
-    internal Sequence()
-        : base(0f)
+    internal Sequence(SequenceCore core)
     {
+        _tween = new Tween(core);
     }
+
+    public float Duration => _tween.Duration;
+
+    public float Delay => _tween.Delay;
+
+    public bool IsComplete => _tween.IsComplete;
+
+    public bool IsKilled => _tween.IsKilled;
+
+    public bool IsActive => _tween.IsActive;
+
+    public bool IsPlaying => _tween.IsPlaying;
+
+    private SequenceCore? Live => _tween.Live as SequenceCore;
+
+    /// <summary>The sequence as a tween, for code that handles both alike (a sequence can join another).</summary>
+    public static implicit operator Tween(Sequence sequence) => sequence._tween;
+
+    public static bool operator ==(Sequence left, Sequence right) => left.Equals(right);
+
+    public static bool operator !=(Sequence left, Sequence right) => !left.Equals(right);
 
     /// <summary>Places <paramref name="tween"/> after the end of the timeline so far.</summary>
     public Sequence Append(Tween tween)
     {
-        _lastStart = Duration;
-        return Place(Duration, tween);
+        Live?.Append(tween.Live);
+        return this;
     }
 
     /// <summary>Starts <paramref name="tween"/> at the same time as the step added before it.</summary>
-    public Sequence Join(Tween tween) => Place(_lastStart, tween);
+    public Sequence Join(Tween tween)
+    {
+        Live?.Join(tween.Live);
+        return this;
+    }
 
     /// <summary>Starts <paramref name="tween"/> at <paramref name="time"/> seconds into the timeline.</summary>
     public Sequence Insert(float time, Tween tween)
     {
-        _lastStart = MathF.Max(0f, time);
-        return Place(_lastStart, tween);
+        Live?.Insert(time, tween.Live);
+        return this;
     }
 
     /// <summary>Adds a pause of <paramref name="seconds"/> at the end of the timeline.</summary>
     public Sequence AppendInterval(float seconds)
     {
-        if (CanChange())
-        {
-            _lastStart = Duration;
-            Duration += MathF.Max(0f, seconds);
-        }
-
+        Live?.AppendInterval(seconds);
         return this;
     }
 
     /// <summary>Runs <paramref name="callback"/> at the end of the timeline so far.</summary>
     public Sequence AppendCallback(Action callback)
     {
-        if (CanChange())
-        {
-            _lastStart = Duration;
-            _steps.Add(new Step(Duration, null, callback));
-        }
-
+        Live?.AppendCallback(callback);
         return this;
     }
 
     /// <summary>Runs <paramref name="callback"/> at <paramref name="time"/> seconds into the timeline.</summary>
     public Sequence InsertCallback(float time, Action callback)
     {
-        if (CanChange())
-        {
-            time = MathF.Max(0f, time);
-            _steps.Add(new Step(time, null, callback));
-            Duration = MathF.Max(Duration, time);
-        }
-
+        Live?.InsertCallback(time, callback);
         return this;
     }
 
-    private Sequence Place(float start, Tween tween)
+    /// <summary>Delays the whole timeline by <paramref name="seconds"/> of game time.</summary>
+    public Sequence SetDelay(float seconds)
     {
-        if (!CanChange())
-        {
-            return this;
-        }
-
-        if (tween == this || tween.Sequence is not null || tween.Begun || !tween.IsActive)
-        {
-            Log.Error("A tween can join a sequence only before it has started, and only one sequence");
-            return this;
-        }
-
-        tween.Sequence = this;
-        _steps.Add(new Step(start, tween, null));
-        Duration = MathF.Max(Duration, start + tween.Delay + tween.Duration);
+        _tween.SetDelay(seconds);
         return this;
     }
 
-    private bool CanChange()
+    /// <summary>Runs <paramref name="callback"/> once when the timeline ends (or is completed).</summary>
+    public Sequence OnComplete(Action? callback)
     {
-        if (Begun || !IsActive)
-        {
-            Log.Error("A sequence cannot change once it has started");
-            return false;
-        }
-
-        return true;
+        _tween.OnComplete(callback);
+        return this;
     }
 
-    private protected override void Begin()
+    /// <summary>The object the sequence belongs to: killed with <see cref="Tweens.Kill"/> of it, and when it is destroyed.</summary>
+    public Sequence SetTarget(object? target)
     {
+        _tween.SetTarget(target);
+        return this;
     }
 
-    private protected override void Advance(double local)
-    {
-        for (var i = 0; i < _steps.Count && IsActive; i++)
-        {
-            var step = _steps[i];
-            if (step.Done || local < step.Start)
-            {
-                continue;
-            }
+    /// <summary>Stops the timeline where it stands; no further step and no callback runs.</summary>
+    public void Kill() => _tween.Kill();
 
-            if (step.Callback is { } callback)
-            {
-                _steps[i] = step with { Done = true };
-                Invoke(callback);
-            }
-            else if (step.Tween!.StepTo(local - step.Start))
-            {
-                _steps[i] = step with { Done = true };
-            }
-        }
-    }
+    /// <summary>Runs every remaining step in order, then the completion callback.</summary>
+    public void Complete() => _tween.Complete();
 
-    private protected override void FinishValue() => Advance(double.PositiveInfinity);
+    public bool Equals(Sequence other) => _tween.Equals(other._tween);
 
-    private protected override void Apply(float eased)
-    {
-    }
+    public override bool Equals(object? obj) => obj is Sequence other && Equals(other);
 
-    private protected override void ApplyEnd()
-    {
-    }
-
-    private readonly record struct Step(float Start, Tween? Tween, Action? Callback)
-    {
-        public bool Done { get; init; }
-    }
+    public override int GetHashCode() => _tween.GetHashCode();
 }

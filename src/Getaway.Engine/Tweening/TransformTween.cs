@@ -3,34 +3,36 @@ using System.Numerics;
 namespace Getaway.Engine.Tweening;
 
 /// <summary>A tween of a transform's position, rotation (the shortest way), scale or one axis of its scale.</summary>
-internal sealed class TransformTween : Tween
+internal sealed class TransformTween : TweenCore
 {
-    private readonly Transform _transform;
-    private readonly TransformProperty _property;
-    private readonly Vector3 _endVector;
-    private readonly Quaternion _endRotation;
+    private Transform _transform = null!;
+    private TransformProperty _property;
+    private Vector3 _endVector;
+    private Quaternion _endRotation;
     private Vector3 _startVector;
     private Quaternion _startRotation;
 
-    public TransformTween(Transform transform, TransformProperty property, Vector3 end, float duration)
-        : base(duration)
+    public void Init(Transform transform, TransformProperty property, Vector3 end, float duration)
     {
+        Reset(duration);
         _transform = transform;
         _property = property;
         _endVector = end;
         Target = transform;
     }
 
-    public TransformTween(Transform transform, TransformProperty property, Quaternion end, float duration)
-        : base(duration)
+    public void Init(Transform transform, TransformProperty property, Quaternion end, float duration)
     {
+        Reset(duration);
         _transform = transform;
         _property = property;
         _endRotation = Quaternion.Normalize(end);
         Target = transform;
     }
 
-    private protected override void Begin()
+    protected override void ReleaseParts() => _transform = null!;
+
+    protected override void Begin()
     {
         switch (_property)
         {
@@ -45,7 +47,7 @@ internal sealed class TransformTween : Tween
         }
     }
 
-    private protected override void Apply(float eased)
+    protected override void Apply(float eased)
     {
         switch (_property)
         {
@@ -60,7 +62,7 @@ internal sealed class TransformTween : Tween
         }
     }
 
-    private protected override void ApplyEnd()
+    protected override void ApplyEnd()
     {
         switch (_property)
         {

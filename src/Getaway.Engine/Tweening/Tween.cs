@@ -1,212 +1,141 @@
 namespace Getaway.Engine.Tweening;
 
 /// <summary>
-/// An animation of a value over game time: it waits <see cref="Delay"/>, reads its start value when it
-/// begins, then moves to its end value over <see cref="Duration"/> along its ease. Tweens advance once per
-/// frame, after the routines. A tween created before that point of a frame advances in the same frame, so
-/// its first visible value is the start value moved on by that frame's duration; its last frame applies
-/// the exact end value and then runs the completion callback, once. A tween ends early when killed, when
-/// its target is destroyed, or when its scene unloads; none of these run the callback.
-/// Configure it with the fluent settings of <see cref="TweenSettings"/>.
+/// A handle to an animation of a value over game time: it waits <see cref="Delay"/>, reads its start
+/// value when it begins, then moves to its end value over <see cref="Duration"/> along its ease. Tweens
+/// advance once per frame, after the routines. A tween created before that point of a frame advances in
+/// the same frame, so its first visible value is the start value moved on by that frame's duration; its
+/// last frame applies the exact end value and then runs the completion callback, once. A tween ends early
+/// when killed, when its target is destroyed, or when its scene unloads; none of these run the callback.
+/// The settings chain: <c>transform.MoveTo(pos, 0.5f).SetDelay(0.1f).SetEase(Ease.Linear).OnComplete(Arrived)</c>.
+/// <para>
+/// Tween objects are pooled: once a tween has ended, its object serves a later tween. A handle stays
+/// tied to the tween it was made for, so through a handle to an ended tween every call does nothing and
+/// <see cref="IsActive"/> is false; whether it completed or was killed can be read until its object is
+/// reused. The default handle reaches no tween.
+/// </para>
 /// </summary>
-public abstract class Tween
+public readonly struct Tween : IEquatable<Tween>
 {
-    /// <summary>Accumulated float frame times fall a hair short of round durations; this much counts as there.</summary>
-    private const double EndTolerance = 1e-5;
+    private readonly TweenCore? _core;
+    private readonly int _version;
 
-    private bool _begun;
-
-    internal Tween(float duration)
+    internal Tween(TweenCore core)
     {
-        Duration = MathF.Max(0f, duration);
+        _core = core;
+        _version = core.Version;
     }
 
-    /// <summary>What the tween animates (a transform, a UI element...); killing by target and destroy checks use it.</summary>
-    public object? Target { get; internal set; }
+    /// <summary>What the tween animates (a transform, a UI element...); killing by target and destroy checks use it. Null once it has ended.</summary>
+    public object? Target => Live?.Target;
 
     /// <summary>Seconds from the end of the delay to the end value.</summary>
-    public float Duration { get; private protected set; }
+    public float Duration => Live?.Duration ?? 0f;
 
     /// <summary>Seconds of game time before the tween begins.</summary>
-    public float Delay { get; internal set; }
+    public float Delay => Live?.Delay ?? 0f;
 
     /// <summary>The ease; ignored while <see cref="EaseCurve"/> is set.</summary>
-    public Ease Ease { get; internal set; } = Ease.OutQuad;
+    public Ease Ease => Live?.Ease ?? Ease.OutQuad;
 
     /// <summary>A curve mapping progress 0..1 to eased progress, in place of <see cref="Ease"/>.</summary>
-    public Curve? EaseCurve { get; internal set; }
+    public Curve? EaseCurve => Live?.EaseCurve;
 
-    public bool IsComplete { get; private set; }
+    /// <summary>Reached its end (or was completed); known until the tween's object is reused.</summary>
+    public bool IsComplete => Ended is { } core && core.IsComplete;
 
-    public bool IsKilled { get; private set; }
+    /// <summary>Was killed or ended with its target or scene; known until the tween's object is reused.</summary>
+    public bool IsKilled => Ended is { } core && core.IsKilled;
 
     /// <summary>Neither complete nor killed.</summary>
-    public bool IsActive => !IsComplete && !IsKilled;
+    public bool IsActive => Live is { IsActive: true };
 
     /// <summary>Past its delay and still running.</summary>
-    public bool IsPlaying => _begun && IsActive;
+    public bool IsPlaying => Live is { IsPlaying: true };
 
-    /// <summary>The sequence that drives this tween, or null for a tween that runs on its own.</summary>
-    public Sequence? Sequence { get; internal set; }
+    /// <summary>The tween's object while this handle's tween still lives in it.</summary>
+    internal TweenCore? Live => _core is { Pooled: false } core && core.Version == _version ? core : null;
 
-    internal Action? CompletionCallback { get; set; }
+    /// <summary>The tween's object while it still holds this handle's tween, ended or not.</summary>
+    private TweenCore? Ended => _core is { } core && (core.Version == _version || (core.Pooled && core.Version == _version + 1)) ? core : null;
 
-    /// <summary>Game time since the tween was created, delay included (tweens that run on their own).</summary>
-    internal double Elapsed { get; set; }
+    public static bool operator ==(Tween left, Tween right) => left.Equals(right);
 
-    /// <summary>The scene that was active when the tween was created: it dies with it unless its target lives elsewhere.</summary>
-    internal Scene? CreatedIn { get; set; }
+    public static bool operator !=(Tween left, Tween right) => !left.Equals(right);
 
-    internal bool Begun => _begun;
+    /// <summary>Waits <paramref name="seconds"/> of game time before the tween begins (and reads its start value).</summary>
+    public Tween SetDelay(float seconds)
+    {
+        if (Live is { } core)
+        {
+            core.Delay = MathF.Max(0f, seconds);
+        }
+
+        return this;
+    }
+
+    public Tween SetEase(Ease ease)
+    {
+        if (Live is { } core)
+        {
+            core.Ease = ease;
+            core.EaseCurve = null;
+        }
+
+        return this;
+    }
+
+    /// <summary>Eases by a curve evaluated at the progress 0..1; the curve's value is the eased progress.</summary>
+    public Tween SetEase(Curve? curve)
+    {
+        if (Live is { } core)
+        {
+            core.EaseCurve = curve;
+        }
+
+        return this;
+    }
+
+    /// <summary>Runs <paramref name="callback"/> once when the tween reaches its end (or is completed); replaces an earlier one.</summary>
+    public Tween OnComplete(Action? callback)
+    {
+        if (Live is { } core)
+        {
+            core.CompletionCallback = callback;
+        }
+
+        return this;
+    }
+
+    /// <summary>The object the tween belongs to: killed with <see cref="Tweens.Kill"/> of it, and when it is destroyed.</summary>
+    public Tween SetTarget(object? target)
+    {
+        if (Live is { } core)
+        {
+            core.Target = target;
+        }
+
+        return this;
+    }
 
     /// <summary>Stops the tween where it stands; its completion callback does not run.</summary>
-    public void Kill() => IsKilled = true;
+    public void Kill()
+    {
+        if (Live is { IsActive: true } core)
+        {
+            core.Kill();
+        }
+    }
 
     /// <summary>
     /// Ends the tween now: the end value is applied (a sequence runs the rest of its steps in order) and
     /// the completion callback runs. Nothing happens to a tween that already ended.
     /// </summary>
-    public void Complete()
-    {
-        if (!IsActive)
-        {
-            return;
-        }
+    public void Complete() => Live?.Complete();
 
-        if (TargetGone())
-        {
-            Kill();
-            return;
-        }
+    public bool Equals(Tween other) => ReferenceEquals(_core, other._core) && _version == other._version;
 
-        BeginIfNeeded();
-        Finish();
-    }
+    public override bool Equals(object? obj) => obj is Tween other && Equals(other);
 
-    /// <summary>Moves the tween to <paramref name="time"/> seconds after its creation (delay included); true once it has ended.</summary>
-    internal bool StepTo(double time)
-    {
-        if (!IsActive)
-        {
-            return true;
-        }
-
-        if (TargetGone())
-        {
-            Kill();
-            return true;
-        }
-
-        if (time < Delay)
-        {
-            return false;
-        }
-
-        BeginIfNeeded();
-        if (!IsActive)
-        {
-            return true;
-        }
-
-        var local = time - Delay;
-        if (local >= Duration - EndTolerance)
-        {
-            Finish();
-            return true;
-        }
-
-        Advance(local);
-        return !IsActive;
-    }
-
-    internal bool TargetGone() => Target switch
-    {
-        Transform t => t.SceneObject.IsDestroyed,
-        EngineObject o => o.IsDestroyed,
-        _ => false,
-    };
-
-    /// <summary>The scene whose unloading ends this tween.</summary>
-    internal Scene? OwnerScene() => Target switch
-    {
-        Transform t => t.SceneObject.Scene ?? CreatedIn,
-        Component c => c.SceneObject.Scene ?? CreatedIn,
-        SceneObject o => o.Scene ?? CreatedIn,
-        _ => CreatedIn,
-    };
-
-    /// <summary>Reads the start value; called once, when the delay has passed (or at an early Complete).</summary>
-    private protected abstract void Begin();
-
-    /// <summary>Shows the state <paramref name="local"/> seconds after the delay, short of the end.</summary>
-    private protected virtual void Advance(double local) => Apply(EaseProgress((float)(local / Duration)));
-
-    /// <summary>Shows the value at eased progress <paramref name="eased"/> (may leave 0..1 for overshooting eases).</summary>
-    private protected abstract void Apply(float eased);
-
-    /// <summary>Shows the end state exactly.</summary>
-    private protected abstract void ApplyEnd();
-
-    private protected float EaseProgress(float progress) =>
-        EaseCurve is { } curve ? curve.Evaluate(progress) : Easing.Evaluate(Ease, progress);
-
-    /// <summary>Applies the end of a value tween: the exact end value, unless a curve ease ends somewhere other than 1.</summary>
-    private protected void ApplyEndValue()
-    {
-        if (EaseCurve is { } curve)
-        {
-            var last = curve.Evaluate(1f);
-            if (last != 1f)
-            {
-                Apply(last);
-                return;
-            }
-        }
-
-        ApplyEnd();
-    }
-
-    private void BeginIfNeeded()
-    {
-        if (_begun)
-        {
-            return;
-        }
-
-        _begun = true;
-        Begin();
-    }
-
-    private void Finish()
-    {
-        FinishValue();
-
-        // A step of a sequence may have killed or completed it meanwhile; either way it is over.
-        if (!IsActive)
-        {
-            return;
-        }
-
-        IsComplete = true;
-        var callback = CompletionCallback;
-        if (callback is not null)
-        {
-            Invoke(callback);
-        }
-    }
-
-    /// <summary>Brings the value (or a sequence's steps) to the end state.</summary>
-    private protected virtual void FinishValue() => ApplyEndValue();
-
-    internal static void Invoke(Action callback)
-    {
-        try
-        {
-            callback();
-        }
-        catch (Exception e)
-        {
-            Log.Error($"A tween callback failed: {e.GetType().Name}: {e.Message}");
-        }
-    }
+    public override int GetHashCode() => HashCode.Combine(_core, _version);
 }

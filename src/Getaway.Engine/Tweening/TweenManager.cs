@@ -4,11 +4,19 @@ namespace Getaway.Engine.Tweening;
 /// Runs the tweens of a runtime: once per frame, after the routines, in game time, in the order they
 /// were created (so of two tweens on one value, the later one prevails). Tweens created while the pass
 /// runs (by a completion callback) first advance on the next frame. Tweens end with their scene's unload.
-/// The frame pass allocates nothing.
+/// The frame pass allocates nothing, and a tween that has ended goes back to its pool, so a scene that
+/// keeps starting tweens allocates none once its pools hold its working set.
 /// </summary>
 public sealed class TweenManager : RuntimeModule
 {
-    private readonly List<Tween> _tweens = new();
+    private readonly List<TweenCore> _tweens = new();
+    private readonly Dictionary<Type, ITweenPool> _valuePools = new();
+
+    internal TweenPool<TransformTween> TransformPool { get; } = new();
+
+    internal TweenPool<UITween> UIPool { get; } = new();
+
+    internal TweenPool<SequenceCore> SequencePool { get; } = new();
 
     /// <summary>Tweens that run on their own (not inside a sequence) and have not ended yet.</summary>
     public int RunningCount
@@ -28,12 +36,25 @@ public sealed class TweenManager : RuntimeModule
         }
     }
 
-    internal T Add<T>(T tween)
-        where T : Tween
+    /// <summary>The pool of value tweens of <typeparamref name="T"/>.</summary>
+    internal TweenPool<ValueTween<T>> ValuePool<T>()
+        where T : struct
+    {
+        if (!_valuePools.TryGetValue(typeof(T), out var pool))
+        {
+            pool = new TweenPool<ValueTween<T>>();
+            _valuePools.Add(typeof(T), pool);
+        }
+
+        return (TweenPool<ValueTween<T>>)pool;
+    }
+
+    /// <summary>Starts running a tween that its caller has just set up; returns its handle.</summary>
+    internal Tween Add(TweenCore tween)
     {
         tween.CreatedIn = Runtime.Scenes.ActiveScene;
         _tweens.Add(tween);
-        return tween;
+        return new Tween(tween);
     }
 
     /// <summary>Kills (or, with <paramref name="complete"/>, completes) every running tween whose target is <paramref name="target"/>; returns how many.</summary>
@@ -84,7 +105,7 @@ public sealed class TweenManager : RuntimeModule
             _tweens[i].Kill();
         }
 
-        _tweens.Clear();
+        Compact();
     }
 
     protected internal override void AfterRoutines(float deltaTime)
@@ -136,8 +157,9 @@ public sealed class TweenManager : RuntimeModule
 
     protected internal override void Dispose() => KillAll();
 
-    private static bool IsRoot(Tween t) => t.IsActive && t.Sequence is null;
+    private static bool IsRoot(TweenCore t) => t.IsActive && t.Sequence is null;
 
+    /// <summary>Drops the tweens that ended or joined a sequence; the ended ones go back to their pools.</summary>
     private void Compact()
     {
         var write = 0;
@@ -147,6 +169,10 @@ public sealed class TweenManager : RuntimeModule
             if (IsRoot(t))
             {
                 _tweens[write++] = t;
+            }
+            else if (t.Sequence is null)
+            {
+                t.Release();
             }
         }
 

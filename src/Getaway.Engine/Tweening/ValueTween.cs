@@ -1,27 +1,34 @@
 namespace Getaway.Engine.Tweening;
 
 /// <summary>A tween of any value reached through a getter and a setter.</summary>
-internal sealed class ValueTween<T> : Tween
+internal sealed class ValueTween<T> : TweenCore
     where T : struct
 {
-    private readonly Func<T> _getter;
-    private readonly Action<T> _setter;
-    private readonly Func<T, T, float, T> _lerp;
-    private readonly T _end;
+    private Func<T> _getter = null!;
+    private Action<T> _setter = null!;
+    private Func<T, T, float, T> _lerp = null!;
+    private T _end;
     private T _start;
 
-    public ValueTween(Func<T> getter, Action<T> setter, T end, float duration, Func<T, T, float, T> lerp)
-        : base(duration)
+    public void Init(Func<T> getter, Action<T> setter, T end, float duration, Func<T, T, float, T> lerp)
     {
+        Reset(duration);
         _getter = getter;
         _setter = setter;
         _end = end;
         _lerp = lerp;
     }
 
-    private protected override void Begin() => _start = _getter();
+    protected override void ReleaseParts()
+    {
+        _getter = null!;
+        _setter = null!;
+        _lerp = null!;
+    }
 
-    private protected override void Apply(float eased) => _setter(_lerp(_start, _end, eased));
+    protected override void Begin() => _start = _getter();
 
-    private protected override void ApplyEnd() => _setter(_end);
+    protected override void Apply(float eased) => _setter(_lerp(_start, _end, eased));
+
+    protected override void ApplyEnd() => _setter(_end);
 }

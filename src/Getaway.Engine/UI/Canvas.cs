@@ -17,6 +17,7 @@ public sealed class Canvas : Behaviour
     /// 0 scales by the width ratio alone, 1 by the height ratio alone; values between blend the two
     /// ratios geometrically (see <see cref="ComputeScaleFactor"/>).
     /// </summary>
+    [Range(0f, 1f)]
     public float MatchWidthOrHeight = 0.5f;
 
     /// <summary>Canvases with a higher order draw above and take the pointer first.</summary>

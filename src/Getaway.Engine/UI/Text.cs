@@ -11,6 +11,7 @@ public sealed class Text : Graphic
     public string Value = string.Empty;
 
     /// <summary>Height of a line of text, in canvas units.</summary>
+    [Range(0f, 1000f)]
     public float FontSize = 36f;
 
     public TextAnchor Alignment = TextAnchor.UpperLeft;

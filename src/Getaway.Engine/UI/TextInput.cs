@@ -17,6 +17,7 @@ public sealed class TextInput : Selectable
     public Graphic? Placeholder;
 
     /// <summary>The longest text accepted from the keyboard; 0 for no limit.</summary>
+    [Min(0f)]
     public int CharacterLimit;
 
     public TextInputContent ContentType = TextInputContent.Standard;

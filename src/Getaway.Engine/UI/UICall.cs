@@ -49,12 +49,12 @@ public sealed class UICall
 
     private MethodInfo? Resolve(Type type, Type? argumentType, out bool takesArgument)
     {
-        const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
         for (var t = type; t is not null && t != typeof(Component); t = t.BaseType)
         {
             if (argumentType is not null)
             {
-                var withArgument = t.GetMethod(Method, Flags | BindingFlags.DeclaredOnly, new[] { argumentType });
+                var withArgument = t.GetMethod(Method, flags | BindingFlags.DeclaredOnly, new[] { argumentType });
                 if (withArgument is not null)
                 {
                     takesArgument = true;
@@ -62,7 +62,7 @@ public sealed class UICall
                 }
             }
 
-            var plain = t.GetMethod(Method, Flags | BindingFlags.DeclaredOnly, Type.EmptyTypes);
+            var plain = t.GetMethod(Method, flags | BindingFlags.DeclaredOnly, Type.EmptyTypes);
             if (plain is not null)
             {
                 takesArgument = false;

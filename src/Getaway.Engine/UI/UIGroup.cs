@@ -10,6 +10,7 @@ namespace Getaway.Engine.UI;
 public sealed class UIGroup : Behaviour
 {
     /// <summary>Opacity of this node and its children, 0 to 1.</summary>
+    [Range(0f, 1f)]
     public float Alpha = 1f;
 
     /// <summary>Controls below react to the pointer and keys.</summary>

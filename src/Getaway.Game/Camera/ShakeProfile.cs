@@ -5,6 +5,7 @@ namespace Getaway.Game.Camera;
 public sealed class ShakeProfile
 {
     /// <summary>Length of the shake, seconds.</summary>
+    [Min(0f)]
     public float ShakeDuration = 1f;
 
     /// <summary>Noise amplitude gain at the start of the shake.</summary>

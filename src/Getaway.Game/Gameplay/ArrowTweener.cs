@@ -8,7 +8,7 @@ namespace Getaway.Game.Gameplay;
 /// </summary>
 public class ArrowTweener : Behaviour
 {
-    [SerializeField] private float _duration = 2f;
+    [SerializeField, Min(0f)] private float _duration = 2f;
     private List<Vector3> _startArrowPosition = new();
     private List<Quaternion> _startArrowRotation = new();
 

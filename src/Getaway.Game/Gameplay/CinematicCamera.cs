@@ -1,3 +1,4 @@
+using Getaway.Engine.Audio;
 using Getaway.Engine.Cameras;
 using Getaway.Engine.Particles;
 using Getaway.Engine.Physics;
@@ -19,10 +20,13 @@ public class CinematicCamera : Behaviour
 
     [SerializeField] private VirtualCamera? _main;
     [SerializeField] private VirtualCamera? _cinematic;
-    [SerializeField] private float _delay = 3f;
+    [SerializeField, Min(0f)] private float _delay = 3f;
     [SerializeField] private WayPoint? _waypoint;
     [SerializeField] private Transform[] _secondarysSlots = Array.Empty<Transform>();
     [SerializeField] private ParticleSystem?[] _particles = Array.Empty<ParticleSystem?>();
+
+    // The particles and the blast come at the same moment: one sound serves both.
+    [SerializeField] private AudioClip? _blastSound;
     [SerializeField] private Rigidbody?[] _toActivate = Array.Empty<Rigidbody?>();
     [SerializeField] private SceneObject? _wallPlaceHolder;
     [SerializeField] private bool _started;
@@ -75,6 +79,7 @@ public class CinematicCamera : Behaviour
     public void DestroyWall()
     {
         Haptics.Play(HapticPattern.HeavyImpact);
+        Sounds.Play(_blastSound);
         if (_wallPlaceHolder.Exists())
         {
             _wallPlaceHolder.SetActive(false);

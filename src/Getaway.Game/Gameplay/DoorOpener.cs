@@ -1,4 +1,5 @@
 using Getaway.Engine.Animation;
+using Getaway.Engine.Audio;
 using Getaway.Engine.Physics;
 
 // Settings are written by scene and template files, which the compiler cannot see.
@@ -10,6 +11,7 @@ namespace Getaway.Game.Gameplay;
 public class DoorOpener : Behaviour
 {
     [SerializeField] private Animator? _doorAnimator;
+    [SerializeField] private AudioClip? _doorSound;
     private readonly float _cd = 1f;
     private float _time;
 
@@ -22,5 +24,6 @@ public class DoorOpener : Behaviour
 
         _time = Time.GameTime;
         _doorAnimator?.SetTrigger("open");
+        Sounds.Play(_doorSound);
     }
 }

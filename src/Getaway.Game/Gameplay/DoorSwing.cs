@@ -10,7 +10,9 @@ namespace Getaway.Game.Gameplay;
 public class DoorSwing : Behaviour
 {
     public float _openAngle = 100f;
+    [Min(0f)]
     public float _swingTime = 0.3f;
+    [Min(0f)]
     public float _holdTime = 1.2f;
 
     private Animator? _animator;

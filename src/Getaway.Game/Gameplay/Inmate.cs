@@ -1,3 +1,4 @@
+using Getaway.Engine.Audio;
 using Getaway.Engine.Particles;
 using Getaway.Engine.Rendering;
 using Getaway.Engine.Tweening;
@@ -25,6 +26,8 @@ public class Inmate : Behaviour
     public Material? ActiveInmateMaterial;
     [SerializeField] private CharacterRenderer? _mesh;
     [SerializeField] private ParticleSystem? _particleNewInmate;
+    [SerializeField] private AudioClip? _joinSound;
+    [SerializeField] private AudioClip? _arriveSound;
 
     private Action? _onMoveEnd;
     private InmateAnimator? _animator;
@@ -96,6 +99,9 @@ public class Inmate : Behaviour
         _animator?.SetMoving(true);
     }
 
+    /// <summary>The end of a walk along an arrival path: the inmate has reached its hiding place.</summary>
+    public void PlayArrival() => Sounds.Play(_arriveSound);
+
     public void MoveEnded()
     {
         _animator?.SetMoving(false);
@@ -107,9 +113,13 @@ public class Inmate : Behaviour
     {
         if (Time.TimeSinceLevelLoad > OpeningWindow)
         {
-            if (!_isActive && _particleNewInmate.Exists())
+            if (!_isActive)
             {
-                _particleNewInmate.Play();
+                Sounds.Play(_joinSound);
+                if (_particleNewInmate.Exists())
+                {
+                    _particleNewInmate.Play();
+                }
             }
 
             if (_arrow.Exists())

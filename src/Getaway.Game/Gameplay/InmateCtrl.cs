@@ -1,3 +1,4 @@
+using Getaway.Engine.Audio;
 using Getaway.Engine.Particles;
 using Getaway.Engine.Paths;
 using Getaway.Engine.Services;
@@ -23,10 +24,14 @@ public class InmateCtrl : MonoSingleton<InmateCtrl>
     private const int RunnersPerCapture = 3;
 
     [SerializeField] private Inmate? _inmatePrefab;
-    [SerializeField] private float _maxTapRate = 0.1f;
+    [SerializeField, Min(0f)] private float _maxTapRate = 0.1f;
     [SerializeField] private SceneObject? _startInmate;
     [SerializeField] private DefeatCop? _defeatCopPrefab;
     [SerializeField] private ParticleSystem? _endParticle;
+    [SerializeField] private AudioClip? _sendSound;
+    [SerializeField] private AudioClip? _winSound;
+    [SerializeField] private AudioClip? _alarmSound;
+    [SerializeField] private AudioClip? _policeSound;
 
     private readonly List<WayPoint> _waypoints = new();
     private WayPoint? _currentWayPoint;
@@ -34,6 +39,7 @@ public class InmateCtrl : MonoSingleton<InmateCtrl>
     private int _waypointIDX;
     private float _lastTapTime;
     private bool _lost;
+    private bool _winSounded;
 
     // Counts inmate names over every level of a run, so names stay unique across scenes.
     public static int inmateIDX;
@@ -165,6 +171,7 @@ public class InmateCtrl : MonoSingleton<InmateCtrl>
 
         _nextWayPoint.AddInmateFromEnd(inmate);
         Haptics.Play(HapticPattern.LightImpact);
+        Sounds.Play(_sendSound);
         if (_currentWayPoint.GetInmateCount() > 0)
         {
             return;
@@ -197,6 +204,12 @@ public class InmateCtrl : MonoSingleton<InmateCtrl>
             _endParticle.Play();
         }
 
+        if (!_winSounded)
+        {
+            _winSounded = true;
+            Sounds.Play(_winSound);
+        }
+
         CollectActive(_found);
         foreach (var inmate in _found)
         {
@@ -218,6 +231,7 @@ public class InmateCtrl : MonoSingleton<InmateCtrl>
         }
 
         Haptics.Play(HapticPattern.Failure);
+        Sounds.Play(_alarmSound);
         CollectActive(_notices);
         foreach (var notice in _notices)
         {
@@ -244,6 +258,9 @@ public class InmateCtrl : MonoSingleton<InmateCtrl>
         {
             SpawnRunner(catchedInmate);
         }
+
+        // One sound for the three runners: they start together.
+        Sounds.Play(_policeSound);
 
         Invoke(nameof(Defeat), DefeatDelay);
     }

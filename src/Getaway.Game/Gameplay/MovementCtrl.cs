@@ -15,8 +15,14 @@ public class MovementCtrl : Behaviour
 {
     private const float TurnFrom = 0.1f;
 
+    /// <summary>
+    /// The most markers one path lays. A shipped path lays a few dozen; a path far longer than its
+    /// spacing would otherwise fill memory inside one frame.
+    /// </summary>
+    internal const int MaxMarkers = 1000;
+
     [SerializeField] private PathAnimation[] _pathAnimations = Array.Empty<PathAnimation>();
-    [SerializeField] private float _speed = 10f;
+    [SerializeField, Min(0f)] private float _speed = 10f;
     [SerializeField] private SceneObject? _dotedFeedback;
     [SerializeField] private float _addInmateAt = 0.8f;
     [SerializeField] private bool _drawPath = true;
@@ -26,7 +32,7 @@ public class MovementCtrl : Behaviour
     private BezierPath? _path;
     private Dictionary<Inmate, float> _inmateAdvancement = new();
     private WayPoint? _waypoint;
-    [SerializeField] private float _feedbackSpeed;
+    [SerializeField, Min(0f)] private float _feedbackSpeed;
 
     // Walkers are copied here each frame so that arrivals can leave the map during the walk over it.
     private readonly List<Inmate> _walkers = new();
@@ -108,6 +114,7 @@ public class MovementCtrl : Behaviour
         if (t >= 1f)
         {
             _inmateAdvancement.Remove(inmate);
+            inmate.PlayArrival();
             inmate.MoveEnded();
             var waypoint = _waypoint!;
             waypoint.UpdateInmatePosition();
@@ -153,16 +160,24 @@ public class MovementCtrl : Behaviour
             var chosen = PathAnimation.Choose(_pathAnimations, s / length);
             var factor = chosen >= 0 ? _pathAnimations[chosen].SpeedFactor : 1f;
             var marker = Instantiate(_dotedFeedback, Transform);
+            var before = s;
             s += factor * _feedbackSpeed;
             marker.Transform.SetPositionAndRotation(
                 _path.GetPointAtDistance(s, EndOfPathInstruction.Loop),
                 _path.GetRotationAtDistance(s, EndOfPathInstruction.Loop));
             marker.Name = "feedback " + count;
             count++;
-            if (factor * _feedbackSpeed <= 0f)
+            if (!(s > before))
             {
-                // A spacing that does not advance would lay markers forever.
+                // A spacing that does not advance (zero, negative, or too small to change s in single
+                // precision) would lay markers forever.
                 Log.Error($"{Transform.HierarchyPath}: path markers need a positive spacing");
+                break;
+            }
+
+            if (count >= MaxMarkers && s < length)
+            {
+                Log.Error($"{Transform.HierarchyPath}: path markers stopped at {MaxMarkers}: the path is too long for its spacing");
                 break;
             }
         }

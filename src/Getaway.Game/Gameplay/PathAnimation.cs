@@ -13,6 +13,7 @@ public class PathAnimation
     public float StartAt;
     public string AnimatorBoolName = None;
     public bool Status;
+    [Min(0f)]
     public float SpeedFactor = 1f;
     public bool UpdateRotation = true;
 

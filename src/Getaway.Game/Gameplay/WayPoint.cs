@@ -34,6 +34,7 @@ public class WayPoint : Behaviour
     private Inmate? _inmateAdded;
     private bool _inmateLaunched;
 
+    [Min(0f)]
     public float TimeOutAtStart = 3f;
 
     public bool GenerateInmate => _generateInmate;

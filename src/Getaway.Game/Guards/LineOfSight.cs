@@ -1,3 +1,4 @@
+using Getaway.Engine.Audio;
 using Getaway.Engine.Physics;
 using Getaway.Engine.Stealth;
 using Getaway.Game.Core;
@@ -11,14 +12,19 @@ namespace Getaway.Game.Guards;
 /// </summary>
 public class LineOfSight : Behaviour
 {
+    [Range(0f, 360f)]
     public float vision_angle = 30f;
+    [Min(0f)]
     public float vision_range = 10f;
+    [Min(0f)]
     public float min_vision_range = 1f;
     public float vision_height = 1f;
+    [Min(0f)]
     public float touch_range = 1f;
     public LayerMask vision_mask = Physics.AllLayers;
     public Transform? eye;
     public SceneObject? vision_prefab;
+    public AudioClip? alert_sound;
 
     public Action<VisionTarget>? onSeeTarget;
     public Action? onDeath;
@@ -105,7 +111,15 @@ public class LineOfSight : Behaviour
         }
 
         seen_character = target;
-        GlobalStateManager.Instance?.ChangeGameState(GameState.FAILURE);
+        var state = GlobalStateManager.Instance;
+
+        // The guard keeps seeing the inmate after the level is lost; only the first sighting calls out.
+        if (state is null || state.CurrentGameState is not (GameState.SUCCESS or GameState.FAILURE))
+        {
+            Sounds.Play(alert_sound);
+        }
+
+        state?.ChangeGameState(GameState.FAILURE);
     }
 
     public Vector3 GetEye() => eye.Exists() ? eye.Position : Transform.Position;

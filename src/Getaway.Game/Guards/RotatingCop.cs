@@ -8,8 +8,10 @@ namespace Getaway.Game.Guards;
 /// </summary>
 public class RotatingCop : Behaviour
 {
+    [Min(0f)]
     public float _rotationDuration;
     public Vector3[] _angles = Array.Empty<Vector3>();
+    [Min(0f)]
     public float[] _duration = Array.Empty<float>();
     public int idx;
 

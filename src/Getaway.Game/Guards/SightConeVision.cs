@@ -7,6 +7,7 @@ namespace Getaway.Game.Guards;
 public class SightConeVision : SightVision
 {
     /// <summary>Each entry is the half-opening of one inner ring, as a fraction of <see cref="SightVision.vision_angle"/>.</summary>
+    [Range(0f, 1f)]
     public float[] _subrays = Array.Empty<float>();
 
     // Single-precision cos 90° gives the forward axis its tiny x, as the rim directions have.
@@ -22,13 +23,15 @@ public class SightConeVision : SightVision
     /// </summary>
     public void GenetateStartMesh(float angle, int steps)
     {
+        // Past the sweep's bound the band indices (a stride of steps per ring) would overflow.
+        steps = Math.Min(steps, VisionSweep.MaxSteps - 1);
         var subrays = _subrays ?? Array.Empty<float>();
         var vertices = new List<Vector3> { Vector3.Zero };
         var triangles = new List<int>();
         var axis = AxisDirection;
         var phiStep = VisionSweep.RingStep(steps);
         var i = 0;
-        for (var phi = 0f; phi <= 360f; phi += phiStep, i++)
+        for (var phi = 0f; phi <= 360f && i < VisionSweep.MaxSteps; phi += phiStep, i++)
         {
             vertices.Add(Turn(VisionSweep.Direction(angle) * vision_range, axis, phi));
             if (i > 0)
@@ -67,7 +70,8 @@ public class SightConeVision : SightVision
     {
         var axis = AxisDirection;
         var phiStep = VisionSweep.RingStep(steps);
-        for (var phi = 0f; phi <= 360f; phi += phiStep)
+        var n = 0;
+        for (var phi = 0f; phi <= 360f && n < VisionSweep.MaxSteps; phi += phiStep, n++)
         {
             vertices.Add(Turn(VisionSweep.Direction(halfOpening) * vision_range, axis, phi));
             var t = runningIndex - m;
@@ -112,7 +116,8 @@ public class SightConeVision : SightVision
     private static void AddLoopDirections(List<Vector3> into, float halfOpening, int steps, Vector3 axis)
     {
         var phiStep = VisionSweep.RingStep(steps);
-        for (var phi = 0f; phi <= 360f; phi += phiStep)
+        var n = 0;
+        for (var phi = 0f; phi <= 360f && n < VisionSweep.MaxSteps; phi += phiStep, n++)
         {
             into.Add(Vector3.Normalize(Turn(VisionSweep.Direction(halfOpening), axis, phi)));
         }

@@ -12,14 +12,19 @@ namespace Getaway.Game.Guards;
 public class SightVision : Behaviour
 {
     public LineOfSight? target;
+    [Range(0f, 360f)]
     public float vision_angle = 30f;
+    [Min(0f)]
     public float vision_range = 3f;
+    [Min(0f)]
     public float min_vision_range = 3f;
     public LayerMask obstacle_mask = Physics.AllLayers;
+    [Range(1f, 720f)]
     public int precision = 60;
+    [Min(0f)]
     public float refresh_rate = 0f;
     public MeshFilter? mesh;
-    public float timer = 0f;
+    public float timer;
 
     /// <summary>Directions of the rebuild rays in the shape's own frame, in sweep order.</summary>
     private protected Vector3[] _rayDirections = Array.Empty<Vector3>();
@@ -52,7 +57,7 @@ public class SightVision : Behaviour
         var vertices = new List<Vector3>();
         var triangles = new List<int>();
         var i = 0;
-        for (var c = -a; c <= a; c += s, i++)
+        for (var c = -a; c <= a && i < VisionSweep.MaxSteps; c += s, i++)
         {
             var u = VisionSweep.Direction(c);
             vertices.Add(u * min_vision_range);
@@ -73,7 +78,7 @@ public class SightVision : Behaviour
         var half = VisionSweep.Round(vision_angle * 0.5f);
         var rs = VisionSweep.Step(vision_angle, precision, half);
         var directions = new List<Vector3>();
-        for (var c = -half; c <= half; c += rs)
+        for (var c = -half; c <= half && directions.Count < VisionSweep.MaxSteps; c += rs)
         {
             directions.Add(VisionSweep.Direction(c));
         }

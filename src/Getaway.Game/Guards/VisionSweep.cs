@@ -7,6 +7,12 @@ namespace Getaway.Game.Guards;
 /// </summary>
 internal static class VisionSweep
 {
+    /// <summary>
+    /// The most values one sweep or ring visits. Settings in their ranges visit at most a few
+    /// thousand; a step too small to move the running sum in single precision would never end.
+    /// </summary>
+    public const int MaxSteps = 8192;
+
     /// <summary>Rounds to the nearest integer, halves to the even neighbour (22.5 gives 22).</summary>
     public static float Round(float x) => MathF.Round(x, MidpointRounding.ToEven);
 
@@ -30,7 +36,7 @@ internal static class VisionSweep
     public static int Count(float half, float step)
     {
         var n = 0;
-        for (var c = -half; c <= half; c += step)
+        for (var c = -half; c <= half && n < MaxSteps; c += step)
         {
             n++;
         }
@@ -49,7 +55,7 @@ internal static class VisionSweep
     {
         var step = RingStep(precision);
         var n = 0;
-        for (var phi = 0f; phi <= 360f; phi += step)
+        for (var phi = 0f; phi <= 360f && n < MaxSteps; phi += step)
         {
             n++;
         }

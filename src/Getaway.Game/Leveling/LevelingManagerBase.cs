@@ -18,7 +18,7 @@ public abstract class LevelingManagerBase<TManager, TLevelingVariables> : MonoSi
     public bool m_ForceLevel;
     public int m_ForcedLevelNumber;
     protected int m_Level = -1;
-    [SerializeField] protected int _numberOfLevelsToSkipOnLoop;
+    [SerializeField, Min(0f)] protected int _numberOfLevelsToSkipOnLoop;
 
     public TLevelingVariables? LevelingVars
     {

@@ -7,5 +7,6 @@ namespace Getaway.Game.Leveling;
 public class LevelingVariablesBase : Component
 {
     /// <summary>Frame rate requested from the engine when a level is set up.</summary>
+    [Range(-1f, 1000f)]
     public int targetFrameRate = 60;
 }

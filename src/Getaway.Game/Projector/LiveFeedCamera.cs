@@ -1,5 +1,3 @@
-using Getaway.Engine.Rendering;
-
 namespace Getaway.Game.Projector;
 
 /// <summary>

@@ -5,7 +5,7 @@ namespace Getaway.Game.UI;
 /// <summary>The entry scene's forwarder: opens the scene of the level reached in earlier runs.</summary>
 public class EntryLoader : Behaviour
 {
-    [SerializeField] protected int _numberOfLevelToSkipOnLoop = 1;
+    [SerializeField, Min(0f)] protected int _numberOfLevelToSkipOnLoop = 1;
 
     protected override void Start()
     {

@@ -6,7 +6,7 @@ namespace Getaway.Game.UI;
 public class FailureView : View<FailureView>, IFailureView
 {
     [SerializeField] protected bool _timed;
-    [SerializeField] protected float _duration = 5f;
+    [SerializeField, Min(0f)] protected float _duration = 5f;
     protected GameManager? m_GameManager;
 
     public override void Init()

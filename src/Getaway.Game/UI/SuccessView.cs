@@ -11,9 +11,9 @@ namespace Getaway.Game.UI;
 public class SuccessView : View<SuccessView>, ISuccessView
 {
     [SerializeField] protected bool _reloadSameScene = true;
-    [SerializeField] protected int _numberOfLevelsToSkipOnLoop = 1;
+    [SerializeField, Min(0f)] protected int _numberOfLevelsToSkipOnLoop = 1;
     [SerializeField] protected bool _timed;
-    [SerializeField] protected float _duration = 5f;
+    [SerializeField, Min(0f)] protected float _duration = 5f;
     protected GameManager? m_GameManager;
 
     public override void Init()

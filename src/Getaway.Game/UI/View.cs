@@ -14,8 +14,8 @@ public abstract class View<T> : MonoSingleton<T>, IView
     where T : View<T>
 {
     [SerializeField] protected UIGroup? m_CanvasGroup;
-    [SerializeField] protected float m_FadeInTime = 0.2f;
-    [SerializeField] protected float m_FadeOutTime = 0.2f;
+    [SerializeField, Min(0f)] protected float m_FadeInTime = 0.2f;
+    [SerializeField, Min(0f)] protected float m_FadeOutTime = 0.2f;
     protected bool m_IsDisplayed;
     protected bool m_IsFading;
     protected bool m_InOrOut;

@@ -1,5 +1,4 @@
 using Getaway.Desktop.Cli;
-using Xunit;
 
 namespace Getaway.Desktop.Tests.Cli;
 

@@ -1,5 +1,3 @@
-using Xunit;
-
 namespace Getaway.Desktop.Tests.Hosting;
 
 public sealed class ContentOptionsTests

@@ -1,8 +1,6 @@
 using Getaway.Desktop.Cli;
 using Getaway.Desktop.Hosting;
-using Getaway.Engine;
 using Getaway.Engine.Content;
-using Xunit;
 
 namespace Getaway.Desktop.Tests.Hosting;
 
@@ -24,7 +22,7 @@ public sealed class ShippedContentFuzzTests
             File.Copy(file, target);
         }
 
-        var registry = GameContent.Registry;
+        var registry = GameContent.CreateRegistry();
         var yamlFiles = Directory.GetFiles(folder, "*.yaml", SearchOption.AllDirectories);
         Array.Sort(yamlFiles, StringComparer.Ordinal);
         var originals = yamlFiles.ToDictionary(f => f, File.ReadAllText);
@@ -64,7 +62,7 @@ public sealed class ShippedContentFuzzTests
             }
         }
 
-        Assert.Equal(0, GameContent.Validate(new LaunchOptions { ContentDirectory = folder }, TextWriter.Null));
+        Assert.Equal(0, GameContent.Validate(new LaunchOptions { ContentDirectory = folder }, registry, TextWriter.Null));
     }
 
     private static string Damage(string text, Random random)

@@ -1,5 +1,4 @@
 using Getaway.Desktop.Rendering;
-using Getaway.Engine.Physics;
 using Getaway.Engine.Rendering;
 
 namespace Getaway.Desktop.Tests.Rendering;

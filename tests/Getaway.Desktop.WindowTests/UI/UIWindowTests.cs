@@ -1,12 +1,12 @@
 using System.Diagnostics;
 using Getaway.Desktop.Cli;
 using Getaway.Desktop.Hosting;
-using Getaway.Desktop.Tests.Window;
 using Getaway.Desktop.Window;
+using Getaway.Desktop.WindowTests.Window;
 using Getaway.Engine.UI;
 using StbImageSharp;
 
-namespace Getaway.Desktop.Tests.UI;
+namespace Getaway.Desktop.WindowTests.UI;
 
 public sealed class UIWindowTests
 {
@@ -23,7 +23,9 @@ public sealed class UIWindowTests
         using var log = new StringWriter();
         var options = new LaunchOptions { Frames = 150, Scene = SceneName, DataDirectory = Path.Combine(Path.GetTempPath(), "getaway-smoke", "ui-data") };
         using var session = GameSession.Start(options, scenes, log, _ => null);
-        var host = new WindowHost(session, new WindowOptions { ScreenshotFile = shot }, log, log) { FrameBudget = 150 };
+        var windowOptions = new WindowOptions { ScreenshotFile = shot };
+        WindowReuse.EnsureOpen(windowOptions);
+        var host = new WindowHost(session, windowOptions, log, log) { FrameBudget = 150 };
 
         // The click comes from outside, through the X server, while the window runs.
         using var clicker = Task.Run(ClickTheButton);

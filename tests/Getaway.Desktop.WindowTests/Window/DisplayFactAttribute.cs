@@ -1,4 +1,4 @@
-namespace Getaway.Desktop.Tests.Window;
+namespace Getaway.Desktop.WindowTests.Window;
 
 /// <summary>
 /// A test that needs a display: skipped when none can be reached, unless REQUIRE_DISPLAY=1, which

@@ -1,4 +1,4 @@
-namespace Getaway.Desktop.Tests.Window;
+namespace Getaway.Desktop.WindowTests.Window;
 
 /// <summary>An engine module that breaks the frame, as an engine fault would.</summary>
 internal sealed class FailingModule : RuntimeModule

@@ -1,4 +1,4 @@
-namespace Getaway.Desktop.Tests.Window;
+namespace Getaway.Desktop.WindowTests.Window;
 
 /// <summary>Runs test actions from inside the game's frames: at a given frame, and at every frame.</summary>
 internal sealed class FrameHook : Behaviour

@@ -1,8 +1,9 @@
 using Getaway.Engine.Animation;
 using Getaway.Engine.Particles;
 using Getaway.Engine.Rendering;
+using Getaway.Game.Gameplay;
 
-namespace Getaway.Desktop.Tests.Window;
+namespace Getaway.Desktop.WindowTests.Window;
 
 /// <summary>A small lit level built in code: floor, walls, crates, a guard's translucent view band and characters.</summary>
 internal static class SmokeScene
@@ -162,7 +163,9 @@ internal static class SmokeScene
             animator.Parameters.Add(new AnimatorParameter(p, AnimatorParameterType.Bool, p == flag));
         }
 
-        o.AddComponent<CharacterRenderer>().Material = new Material { Name = name, Color = clothes };
+        var renderer = o.AddComponent<CharacterRenderer>();
+        renderer.Material = new Material { Name = name, Color = clothes };
+        renderer.Poses = CharacterPoses.Table();
         return o;
     }
 

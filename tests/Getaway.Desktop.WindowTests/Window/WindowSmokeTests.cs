@@ -1,10 +1,10 @@
+using System.Diagnostics;
 using Getaway.Desktop.Cli;
 using Getaway.Desktop.Hosting;
 using Getaway.Desktop.Window;
-using System.Diagnostics;
 using StbImageSharp;
 
-namespace Getaway.Desktop.Tests.Window;
+namespace Getaway.Desktop.WindowTests.Window;
 
 public sealed class WindowSmokeTests
 {
@@ -21,7 +21,9 @@ public sealed class WindowSmokeTests
         var options = new LaunchOptions { Frames = frames, Scene = scene, Development = development, DataDirectory = Path.Combine(Path.GetTempPath(), "getaway-smoke", "data") };
         using var session = GameSession.Start(options, scenes, log, _ => null);
         setUp?.Invoke(session);
-        var host = new WindowHost(session, new WindowOptions { ScreenshotFile = shot, FrameStats = true }, log, log) { FrameBudget = frames };
+        var windowOptions = new WindowOptions { ScreenshotFile = shot, FrameStats = true };
+        WindowReuse.EnsureOpen(windowOptions);
+        var host = new WindowHost(session, windowOptions, log, log) { FrameBudget = frames };
         Assert.True(host.Run(), "the window opened");
         session.Finish();
         Assert.Equal(expectFailure, host.Failed);
@@ -101,7 +103,7 @@ public sealed class WindowSmokeTests
         var states = new List<Getaway.Game.Core.GameState>();
         Process? click = null;
         var image = RunWindow(
-            GameContent.Scenes(new LaunchOptions()),
+            GameContent.Scenes(new LaunchOptions(), GameContent.CreateRegistry()),
             "Escape1",
             600,
             ShotPath("escape1.png"),

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Getaway.Desktop.Tests.Window;
+namespace Getaway.Desktop.WindowTests.Window;
 
 /// <summary>Drives the game's window from outside, as a user would, through xdotool.</summary>
 internal static class Xdo

@@ -1,5 +1,4 @@
 using Getaway.Engine.Content;
-using Xunit;
 
 namespace Getaway.Engine.Tests.Content;
 

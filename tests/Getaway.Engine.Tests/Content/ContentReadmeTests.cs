@@ -2,7 +2,6 @@ using System.Text.RegularExpressions;
 using Getaway.Engine.Cameras;
 using Getaway.Engine.Content;
 using Getaway.Engine.Rendering;
-using Xunit;
 
 namespace Getaway.Engine.Tests.Content;
 

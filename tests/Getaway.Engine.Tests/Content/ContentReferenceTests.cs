@@ -1,6 +1,4 @@
-using System.Numerics;
 using Getaway.Engine.Content;
-using Xunit;
 
 namespace Getaway.Engine.Tests.Content;
 

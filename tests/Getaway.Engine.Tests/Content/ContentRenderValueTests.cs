@@ -1,5 +1,4 @@
 using Getaway.Engine.Rendering;
-using Xunit;
 
 namespace Getaway.Engine.Tests.Content;
 

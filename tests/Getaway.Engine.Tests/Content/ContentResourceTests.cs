@@ -1,6 +1,3 @@
-using Getaway.Engine.Content;
-using Xunit;
-
 namespace Getaway.Engine.Tests.Content;
 
 public sealed class ContentResourceTests

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Xunit;
-
 namespace Getaway.Engine.Tests.Content;
 
 public sealed class ContentValueTests

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Getaway.Engine.Tests.Content;
 
 public enum Mood
@@ -41,7 +39,16 @@ public sealed class Everything : Behaviour
 {
     public bool flag;
     public int count = 7;
+
+    [Range(-1e10f, 1e10f)]
     public long big;
+
+    [Range(0f, 1f)]
+    public float fraction;
+
+    [Min(0f)]
+    public float[] spacings = Array.Empty<float>();
+
     public byte small;
     public float ratio;
     public double precise;

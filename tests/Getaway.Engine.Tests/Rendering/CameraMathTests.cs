@@ -1,4 +1,3 @@
-using Getaway.Engine.Physics;
 using Getaway.Engine.Rendering;
 
 namespace Getaway.Engine.Tests.Rendering;

@@ -14,22 +14,34 @@ public sealed class CharacterRendererTests
             animator.Parameters.Add(new AnimatorParameter(name));
         }
 
-        animator.Parameters.Add(new AnimatorParameter("restrain", AnimatorParameterType.Trigger));
-        return (animator, o.AddComponent<CharacterRenderer>());
+        animator.Parameters.Add(new AnimatorParameter("pin", AnimatorParameterType.Trigger));
+        var renderer = o.AddComponent<CharacterRenderer>();
+        renderer.Poses.AddRange(Table());
+        return (animator, renderer);
     }
+
+    // Any names will do: the renderer knows only its table.
+    private static CharacterPoseRule[] Table() =>
+    [
+        new("hands_up", CharacterPoseKind.Kneel),
+        new("cheering", CharacterPoseKind.Cheer),
+        new("pin", CharacterPoseKind.HoldDown, latch: true),
+        new("walking", CharacterPoseKind.Walk),
+        new("hiding", CharacterPoseKind.Crouch),
+    ];
 
     [Theory]
     [InlineData("", CharacterPoseKind.Idle)]
-    [InlineData("cover", CharacterPoseKind.Cover)]
-    [InlineData("moving", CharacterPoseKind.Walk)]
-    [InlineData("moving cover", CharacterPoseKind.Walk)]
-    [InlineData("cover win", CharacterPoseKind.Cheer)]
-    [InlineData("moving win catched", CharacterPoseKind.Caught)]
+    [InlineData("hiding", CharacterPoseKind.Crouch)]
+    [InlineData("walking", CharacterPoseKind.Walk)]
+    [InlineData("walking hiding", CharacterPoseKind.Walk)]
+    [InlineData("hiding cheering", CharacterPoseKind.Cheer)]
+    [InlineData("walking cheering hands_up", CharacterPoseKind.Kneel)]
     [InlineData("jump_over", CharacterPoseKind.Idle)]
     public void The_stance_follows_the_animator_flags_in_order_of_precedence(string flags, CharacterPoseKind expected)
     {
         using var rt = TestRuntime.Create();
-        var (animator, renderer) = Person("moving", "cover", "catched", "win", "jump_over");
+        var (animator, renderer) = Person("walking", "hiding", "hands_up", "cheering", "jump_over");
         foreach (var f in flags.Split(' ', StringSplitOptions.RemoveEmptyEntries))
         {
             animator.SetBool(f, true);
@@ -42,20 +54,20 @@ public sealed class CharacterRendererTests
     }
 
     [Fact]
-    public void A_fired_restrain_holds_until_a_capture_or_win_flag()
+    public void A_fired_latched_trigger_holds_until_a_rule_above_it_is_on()
     {
         using var rt = TestRuntime.Create();
-        var (animator, renderer) = Person("moving", "win");
-        animator.SetBool("moving", true);
+        var (animator, renderer) = Person("walking", "cheering");
+        animator.SetBool("walking", true);
         rt.Frames(2);
         Assert.Equal(CharacterPoseKind.Walk, renderer.Stance);
 
-        animator.SetTrigger("restrain");
+        animator.SetTrigger("pin");
         rt.Frames(5);
-        Assert.Equal(CharacterPoseKind.Restrain, renderer.Stance);
-        Assert.False(animator.GetTrigger("restrain"));
+        Assert.Equal(CharacterPoseKind.HoldDown, renderer.Stance);
+        Assert.False(animator.GetTrigger("pin"));
 
-        animator.SetBool("win", true);
+        animator.SetBool("cheering", true);
         rt.Frames(1);
         Assert.Equal(CharacterPoseKind.Cheer, renderer.Stance);
     }
@@ -78,8 +90,8 @@ public sealed class CharacterRendererTests
     public void A_disabled_animator_freezes_the_pose()
     {
         using var rt = TestRuntime.Create();
-        var (animator, renderer) = Person("moving");
-        animator.SetBool("moving", true);
+        var (animator, renderer) = Person("walking");
+        animator.SetBool("walking", true);
         rt.Frames(20);
         animator.Enabled = false;
         var frozen = renderer.Pose;
@@ -92,9 +104,9 @@ public sealed class CharacterRendererTests
     [Theory]
     [InlineData(CharacterPoseKind.Idle)]
     [InlineData(CharacterPoseKind.Walk)]
-    [InlineData(CharacterPoseKind.Cover)]
-    [InlineData(CharacterPoseKind.Caught)]
-    [InlineData(CharacterPoseKind.Restrain)]
+    [InlineData(CharacterPoseKind.Crouch)]
+    [InlineData(CharacterPoseKind.Kneel)]
+    [InlineData(CharacterPoseKind.HoldDown)]
     public void Every_stance_stands_on_the_ground_within_the_person_s_height(CharacterPoseKind kind)
     {
         Span<CharacterPart> parts = stackalloc CharacterPart[CharacterRenderer.PartCount];
@@ -118,10 +130,10 @@ public sealed class CharacterRendererTests
     }
 
     [Fact]
-    public void Caught_people_raise_their_hands_above_their_head()
+    public void Kneeling_people_raise_their_hands_above_their_head()
     {
         Span<CharacterPart> parts = stackalloc CharacterPart[CharacterRenderer.PartCount];
-        CharacterPose.For(CharacterPoseKind.Caught, 0f).Build(1.8f, parts);
+        CharacterPose.For(CharacterPoseKind.Kneel, 0f).Build(1.8f, parts);
 
         var headTop = Vector3.Transform(new Vector3(0, 0.5f, 0), parts[(int)CharacterPartKind.Head].Local).Y;
         var hand = Vector3.Transform(new Vector3(0, -0.5f, 0), parts[(int)CharacterPartKind.LeftArm].Local).Y;

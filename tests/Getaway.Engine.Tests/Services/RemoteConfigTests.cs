@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Text;
 using Getaway.Engine.Services;
-using Xunit;
 
 namespace Getaway.Engine.Tests.Services;
 

@@ -1,7 +1,5 @@
 using System.Text.Json;
-using Getaway.Engine;
 using Getaway.Engine.Services;
-using Xunit;
 
 namespace Getaway.Engine.Tests.Services;
 

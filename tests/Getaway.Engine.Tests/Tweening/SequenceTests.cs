@@ -95,9 +95,9 @@ public sealed class SequenceTests
         using var rt = TestRuntime.Create();
         var t = new SceneObject("T").Transform;
         var done = 0;
-        Sequence? seq = null;
+        var seq = default(Sequence);
         seq = Tweens.Sequence()
-            .Append(t.MoveTo(new Vector3(1f, 0f, 0f), 1f).OnComplete(() => seq!.Complete()))
+            .Append(t.MoveTo(new Vector3(1f, 0f, 0f), 1f).OnComplete(() => seq.Complete()))
             .Append(t.ScaleTo(0.5f, 1f))
             .OnComplete(() => done++);
         rt.Frames(10);

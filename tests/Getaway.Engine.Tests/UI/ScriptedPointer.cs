@@ -1,5 +1,3 @@
-using Getaway.Engine.UI;
-
 namespace Getaway.Engine.Tests.UI;
 
 /// <summary>Input for UI tests: the pointer as the test sets it, typed characters and keys for one frame.</summary>

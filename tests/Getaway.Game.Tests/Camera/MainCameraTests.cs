@@ -1,6 +1,5 @@
 using Getaway.Engine.Cameras;
 using Getaway.Game.Camera;
-using Getaway.Game.Tests.Support;
 
 namespace Getaway.Game.Tests.Camera;
 

@@ -1,8 +1,6 @@
-using Getaway.Engine;
 using Getaway.Game.Camera;
 using Getaway.Game.Core;
 using Getaway.Game.Tests.Support;
-using Xunit;
 
 namespace Getaway.Game.Tests.Core;
 

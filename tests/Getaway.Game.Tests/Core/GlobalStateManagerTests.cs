@@ -1,7 +1,4 @@
-using Getaway.Engine;
 using Getaway.Game.Core;
-using Getaway.Game.Tests.Support;
-using Xunit;
 
 namespace Getaway.Game.Tests.Core;
 

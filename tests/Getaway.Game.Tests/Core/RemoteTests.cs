@@ -1,9 +1,7 @@
-using Getaway.Engine;
 using Getaway.Engine.Services;
 using Getaway.Engine.UI;
 using Getaway.Game.Core;
 using Getaway.Game.Tests.UI;
-using Xunit;
 
 namespace Getaway.Game.Tests.Core;
 

@@ -1,11 +1,6 @@
-using System.Numerics;
-using Getaway.Engine;
-using Getaway.Engine.Content;
 using Getaway.Engine.Physics;
 using Getaway.Game.Core;
 using Getaway.Game.Gameplay;
-using Xunit;
-
 using Getaway.Game.Tests.Support;
 
 namespace Getaway.Game.Tests.Gameplay;

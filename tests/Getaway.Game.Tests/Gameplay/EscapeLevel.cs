@@ -1,5 +1,3 @@
-using System.Numerics;
-using Getaway.Engine;
 using Getaway.Engine.Animation;
 using Getaway.Engine.Cameras;
 using Getaway.Engine.Particles;
@@ -135,6 +133,7 @@ internal sealed class EscapeLevel : IDisposable
 
         model.AddComponent<InmateAnimator>();
         var renderer = model.AddComponent<CharacterRenderer>();
+        renderer.Poses = CharacterPoses.Table();
         var arrow = SceneObject.CreateDetached("Arrow");
         arrow.Transform.SetParent(root.Transform, false);
         var burst = SceneObject.CreateDetached("Burst");

@@ -1,5 +1,3 @@
-using System.Numerics;
-using Getaway.Engine;
 using System.Reflection;
 
 namespace Getaway.Game.Tests.Gameplay;

@@ -1,5 +1,3 @@
-using System.Numerics;
-using Getaway.Engine;
 namespace Getaway.Game.Tests.Gameplay;
 
 /// <summary>Scripted pointer for tests: held or not, and keys pressed for one frame.</summary>

@@ -1,11 +1,8 @@
-using System.Numerics;
-using Getaway.Engine;
 using Getaway.Engine.Paths;
 using Getaway.Engine.Rendering;
 using Getaway.Game.Core;
 using Getaway.Game.Gameplay;
 using Getaway.Game.Guards;
-using Xunit;
 
 namespace Getaway.Game.Tests.Gameplay;
 

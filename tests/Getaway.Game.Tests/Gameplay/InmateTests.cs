@@ -1,8 +1,5 @@
-using System.Numerics;
-using Getaway.Engine;
 using Getaway.Engine.Particles;
 using Getaway.Game.Gameplay;
-using Xunit;
 
 namespace Getaway.Game.Tests.Gameplay;
 

@@ -1,7 +1,4 @@
-using System.Numerics;
-using Getaway.Engine;
 using Getaway.Game.Gameplay;
-using Xunit;
 
 namespace Getaway.Game.Tests.Gameplay;
 
@@ -191,5 +188,25 @@ public class MovementCtrlTests
             .Select(c => MathF.Round(c.Position.X - 10f, 2)).ToArray();
         Assert.Equal(7, along.Length);
         Assert.Equal(new[] { 2f, 4f, 6f, 7f, 8f, 9f }, along.Take(6));
+    }
+
+    [Theory]
+    [InlineData(0f, "need a positive spacing")]
+    [InlineData(-1f, "need a positive spacing")]
+    [InlineData(1e-30f, "stopped at 1000")]
+    [InlineData(0.001f, "stopped at 1000")]
+    public void A_spacing_that_cannot_cover_the_path_lays_a_bounded_row_and_one_error(float spacing, string error)
+    {
+        var marker = SceneObject.CreateDetached("Marker");
+        using var level = EscapeLevel.Create(waypoints: 2, slots: 4, edit: roots =>
+            roots[1].Transform.Find("WayPoint1/Path")!.SceneObject.GetComponent<MovementCtrl>()!
+                .Set("_dotedFeedback", marker).Set("_feedbackSpeed", spacing));
+        var path = level.WayPoints[1].Get<MovementCtrl>("_mvmtCtrl");
+
+        // The first path's markers are laid as the level opens.
+        var laid = path.Transform.Children.Count(c => c.Name.StartsWith("feedback ", StringComparison.Ordinal));
+        Assert.InRange(laid, 1, MovementCtrl.MaxMarkers);
+        var message = Assert.Single(level.Runtime.Log.Recent, e => e.Level == LogLevel.Error).Message;
+        Assert.Contains(error, message, StringComparison.Ordinal);
     }
 }

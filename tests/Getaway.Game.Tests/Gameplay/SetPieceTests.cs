@@ -1,11 +1,8 @@
-using System.Numerics;
-using Getaway.Engine;
 using Getaway.Engine.Animation;
 using Getaway.Engine.Cameras;
 using Getaway.Engine.Particles;
 using Getaway.Engine.Physics;
 using Getaway.Game.Gameplay;
-using Xunit;
 
 namespace Getaway.Game.Tests.Gameplay;
 

@@ -1,7 +1,4 @@
-using System.Numerics;
-using Getaway.Engine;
 using Getaway.Game.Gameplay;
-using Xunit;
 
 namespace Getaway.Game.Tests.Gameplay;
 

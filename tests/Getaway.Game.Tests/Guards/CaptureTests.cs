@@ -80,6 +80,25 @@ public sealed class CaptureTests
     }
 
     [Fact]
+    public void An_active_inmate_moved_by_code_into_the_trap_is_caught_while_no_physics_step_runs()
+    {
+        var (level, _) = LevelWithTrap();
+        using var _l = level;
+        var inmate = Walker(level, TrapAt + new Vector3(6f, -0.5f, 0f), active: true);
+        var physics = level.Runtime.GetModule<PhysicsModule>();
+        level.Frames(10);
+        Assert.False(level.Ctrl.Lost);
+
+        inmate.Transform.Position = TrapAt + new Vector3(1f, -0.5f, 0f);
+        level.Frames(3);
+
+        Assert.True(level.Ctrl.Lost);
+        Assert.Equal(1, Seen(level, inmate.SceneObject.Name));
+        Assert.Equal(0, physics.StepsTaken);
+        Assert.True(physics.StepsSkipped > 0);
+    }
+
+    [Fact]
     public void Another_inmate_in_the_way_shields_the_one_behind_it()
     {
         var (level, _) = LevelWithTrap();

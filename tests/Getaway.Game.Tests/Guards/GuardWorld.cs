@@ -3,7 +3,6 @@ using Getaway.Engine.Rendering;
 using Getaway.Engine.Stealth;
 using Getaway.Game.Core;
 using Getaway.Game.Guards;
-using Getaway.Game.Tests.Support;
 
 namespace Getaway.Game.Tests.Guards;
 

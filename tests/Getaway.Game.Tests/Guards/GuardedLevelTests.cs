@@ -1,5 +1,4 @@
 using System.Globalization;
-using Getaway.Engine.Content;
 using Getaway.Game.Core;
 using Getaway.Game.Gameplay;
 using Getaway.Game.Guards;

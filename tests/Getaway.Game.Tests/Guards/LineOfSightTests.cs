@@ -1,6 +1,5 @@
 using Getaway.Engine.Stealth;
 using Getaway.Game.Core;
-using Getaway.Game.Guards;
 
 namespace Getaway.Game.Tests.Guards;
 

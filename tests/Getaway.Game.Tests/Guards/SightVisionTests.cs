@@ -271,6 +271,7 @@ public sealed class SightVisionTests
     [InlineData(13, 1)]
     [InlineData(0, 2)]
     [InlineData(-4, 2)]
+    [InlineData(int.MaxValue, 1)]
     public void Every_triangle_of_a_cone_refers_to_a_rebuilt_vertex(int precision, int subrays)
     {
         using var w = GuardWorld.Create();

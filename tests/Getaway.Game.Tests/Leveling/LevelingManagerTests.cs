@@ -1,10 +1,6 @@
-using System.Numerics;
-using Getaway.Engine;
 using Getaway.Game.Core;
 using Getaway.Game.Leveling;
-using Getaway.Game.Tests.Leveling;
 using Getaway.Game.Tests.UI;
-using Xunit;
 
 namespace Getaway.Game.Tests.Leveling;
 

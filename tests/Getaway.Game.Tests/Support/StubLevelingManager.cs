@@ -1,4 +1,3 @@
-using Getaway.Engine;
 using Getaway.Game.Core;
 using Getaway.Game.Leveling;
 

@@ -1,4 +1,3 @@
-using Getaway.Engine;
 using Getaway.Game.Core;
 
 namespace Getaway.Game.Tests.Support;

@@ -1,11 +1,8 @@
-using Getaway.Engine;
 using Getaway.Engine.Content;
 using Getaway.Engine.UI;
 using Getaway.Game.Core;
-using Getaway.Game.UI;
-using Xunit;
-
 using Getaway.Game.Tests.Support;
+using Getaway.Game.UI;
 
 namespace Getaway.Game.Tests.UI;
 

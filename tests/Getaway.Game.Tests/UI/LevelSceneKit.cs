@@ -1,4 +1,3 @@
-using Getaway.Engine;
 using Getaway.Engine.UI;
 using Getaway.Game.Camera;
 using Getaway.Game.Core;

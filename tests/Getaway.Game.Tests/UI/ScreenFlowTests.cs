@@ -1,8 +1,6 @@
-using Getaway.Engine;
 using Getaway.Engine.UI;
 using Getaway.Game.Core;
 using Getaway.Game.UI;
-using Xunit;
 
 namespace Getaway.Game.Tests.UI;
 

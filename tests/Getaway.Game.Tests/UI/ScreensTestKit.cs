@@ -1,4 +1,3 @@
-using Getaway.Engine;
 namespace Getaway.Game.Tests.UI;
 
 /// <summary>Small helpers for tests of the screens, the levels and the remote configuration.</summary>

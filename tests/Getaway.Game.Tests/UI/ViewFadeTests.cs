@@ -1,7 +1,5 @@
-using Getaway.Engine;
 using Getaway.Engine.UI;
 using Getaway.Game.UI;
-using Xunit;
 
 namespace Getaway.Game.Tests.UI;
 

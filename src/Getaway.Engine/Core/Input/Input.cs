@@ -7,7 +7,7 @@ public static class Input
 {
     private static InputState State => Runtime.Current.Input;
 
-    /// <summary>1 while the primary pointer is held, else 0.</summary>
+    /// <summary>1 while the primary pointer is held, and on the frame of a press released within that frame; else 0.</summary>
     public static int TouchCount => State.TouchCount;
 
     public static bool PointerHeld => State.PointerHeld;

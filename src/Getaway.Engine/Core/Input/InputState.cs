@@ -6,12 +6,15 @@ namespace Getaway.Engine;
 /// The input of one frame: the primary pointer (held, went down, went up, position in pixels from the
 /// bottom-left of the screen) and the keyboard. Sources write it through the Set methods; the
 /// runtime advances it at the start of each frame so "down" and "up" last exactly one frame.
+/// Edges gather over the frame: a source that writes a press and then a release before the frame
+/// runs leaves the pointer (or key) down and up in that one frame, and not held.
 /// </summary>
 public sealed class InputState
 {
     private static readonly int KeyCount = Enum.GetValues<Key>().Length + 1;
     private readonly bool[] _held = new bool[KeyCount];
-    private readonly bool[] _wasHeld = new bool[KeyCount];
+    private readonly bool[] _down = new bool[KeyCount];
+    private readonly bool[] _up = new bool[KeyCount];
     private readonly List<char> _typed = new();
 
     public bool PointerHeld { get; private set; }
@@ -34,31 +37,39 @@ public sealed class InputState
     /// <summary>Characters typed this frame, for text inputs.</summary>
     public IReadOnlyList<char> Typed => _typed;
 
-    public int TouchCount => PointerHeld ? 1 : 0;
+    /// <summary>1 while the pointer is held, and on the frame of a press released within that frame; else 0.</summary>
+    public int TouchCount => PointerHeld || PointerDown ? 1 : 0;
 
     public void SetPointer(bool held, Vector2 position)
     {
-        PointerDown = held && !PointerHeld;
-        PointerUp = !held && PointerHeld;
+        PointerDown |= held && !PointerHeld;
+        PointerUp |= !held && PointerHeld;
         PointerHeld = held;
-        PointerDelta = position - PointerPosition;
+        PointerDelta += position - PointerPosition;
         PointerPosition = position;
     }
 
-    public void SetKey(Key key, bool held) => _held[(int)key] = held;
+    public void SetKey(Key key, bool held)
+    {
+        var k = (int)key;
+        _down[k] |= held && !_held[k];
+        _up[k] |= !held && _held[k];
+        _held[k] = held;
+    }
 
     public void AddTyped(char c) => _typed.Add(c);
 
     public bool GetKey(Key key) => _held[(int)key];
 
-    public bool GetKeyDown(Key key) => _held[(int)key] && !_wasHeld[(int)key];
+    public bool GetKeyDown(Key key) => _down[(int)key];
 
-    public bool GetKeyUp(Key key) => !_held[(int)key] && _wasHeld[(int)key];
+    public bool GetKeyUp(Key key) => _up[(int)key];
 
     /// <summary>Starts a new frame: edges reset; held keys and the pointer stay as they were.</summary>
     internal void BeginFrame()
     {
-        Array.Copy(_held, _wasHeld, _held.Length);
+        Array.Clear(_down);
+        Array.Clear(_up);
         PointerDown = false;
         PointerUp = false;
         PointerDelta = Vector2.Zero;

@@ -28,6 +28,7 @@ public sealed class LogBook
     {
         switch (level)
         {
+            case LogLevel.Debug: break;
             case LogLevel.Info: InfoCount++; break;
             case LogLevel.Warning: WarningCount++; break;
             default: ErrorCount++; break;

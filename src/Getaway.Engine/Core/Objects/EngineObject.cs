@@ -3,7 +3,7 @@ namespace Getaway.Engine;
 /// <summary>
 /// Base of everything that lives in a scene. Destroying is deferred to the end of the frame, but a
 /// destroyed object counts as absent from the moment <see cref="Destroy"/> is called: every engine
-/// lookup skips it and <see cref="EngineObjectExtensions.Exists"/> returns false.
+/// lookup skips it and <c>Exists()</c> returns false.
 /// </summary>
 public abstract class EngineObject
 {

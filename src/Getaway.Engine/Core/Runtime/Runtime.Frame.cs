@@ -20,11 +20,7 @@ public sealed partial class Runtime
 
         Input.BeginFrame();
         InputSource?.Poll(Input, Clock);
-        for (int mi = 0, mc = _modules.Count; mi < mc; mi++)
-        {
-            var m = _modules[mi];
-            m.AfterInputPoll();
-        }
+        ForEachModule(static (m, _) => m.AfterInputPoll(), 0);
 
         _fixedAccumulator += dt;
         var steps = 0;
@@ -44,27 +40,28 @@ public sealed partial class Runtime
         RunStep(_updaters, LifecycleStep.Update);
         Scheduler.RunDue();
         Routines.RunFrame();
-        for (int mi = 0, mc = _modules.Count; mi < mc; mi++)
-        {
-            var m = _modules[mi];
-            m.AfterRoutines(dt);
-        }
+        ForEachModule(static (m, a) => m.AfterRoutines(a), dt);
 
         RunStep(_lateUpdaters, LifecycleStep.LateUpdate);
-        for (int mi = 0, mc = _modules.Count; mi < mc; mi++)
-        {
-            var m = _modules[mi];
-            m.AfterLateUpdate(dt);
-        }
+        ForEachModule(static (m, a) => m.AfterLateUpdate(a), dt);
 
         RunStep(_overlays, LifecycleStep.OnDebugOverlay);
-        for (int mi = 0, mc = _modules.Count; mi < mc; mi++)
-        {
-            var m = _modules[mi];
-            m.DebugPass();
-        }
+        ForEachModule(static (m, _) => m.DebugPass(), 0);
 
         EndFrame();
+    }
+
+    /// <summary>
+    /// Calls every module in the order they were created. A module created during the pass (a
+    /// first use from inside another module's hook) joins at the next pass, so each pass sees a
+    /// fixed list. Callers pass static lambdas, which the compiler caches: a pass allocates nothing.
+    /// </summary>
+    private void ForEachModule<TArg>(Action<RuntimeModule, TArg> call, TArg arg)
+    {
+        for (int i = 0, count = _modules.Count; i < count; i++)
+        {
+            call(_modules[i], arg);
+        }
     }
 
     private void RunFixedStep()
@@ -73,11 +70,7 @@ public sealed partial class Runtime
         try
         {
             RunStep(_fixedUpdaters, LifecycleStep.FixedUpdate);
-            for (int mi = 0, mc = _modules.Count; mi < mc; mi++)
-            {
-                var m = _modules[mi];
-                m.FixedStep(Clock.FixedStep);
-            }
+            ForEachModule(static (m, a) => m.FixedStep(a), Clock.FixedStep);
         }
         finally
         {
@@ -126,10 +119,6 @@ public sealed partial class Runtime
             Compact();
         }
 
-        for (int mi = 0, mc = _modules.Count; mi < mc; mi++)
-        {
-            var m = _modules[mi];
-            m.EndOfFrame();
-        }
+        ForEachModule(static (m, _) => m.EndOfFrame(), 0);
     }
 }

@@ -363,8 +363,8 @@ public sealed partial class Runtime
         }
     }
 
-    /// <summary>Calls a trigger step of <paramref name="b"/>; kind 0 enter, 1 stay, 2 exit.</summary>
-    internal void GuardTrigger(Behaviour b, int kind, Collider other)
+    /// <summary>Calls a trigger step (<see cref="LifecycleStep.OnTriggerEnter"/>, Stay or Exit) of <paramref name="b"/>.</summary>
+    internal void GuardTrigger(Behaviour b, LifecycleStep step, Collider other)
     {
         if (!b.IsActiveAndEnabled)
         {
@@ -373,16 +373,17 @@ public sealed partial class Runtime
 
         try
         {
-            switch (kind)
+            switch (step)
             {
-                case 0: b.OnTriggerEnter(other); break;
-                case 1: b.OnTriggerStay(other); break;
-                default: b.OnTriggerExit(other); break;
+                case LifecycleStep.OnTriggerEnter: b.OnTriggerEnter(other); break;
+                case LifecycleStep.OnTriggerStay: b.OnTriggerStay(other); break;
+                case LifecycleStep.OnTriggerExit: b.OnTriggerExit(other); break;
+                default: throw new ArgumentOutOfRangeException(nameof(step), step, "not a trigger step");
             }
         }
         catch (Exception e)
         {
-            ReportFailure(b, kind == 0 ? "OnTriggerEnter" : kind == 1 ? "OnTriggerStay" : "OnTriggerExit", e);
+            ReportFailure(b, step.ToString(), e);
         }
     }
 

@@ -36,22 +36,8 @@ public sealed partial class Runtime : IDisposable
         Scenes = new SceneManager(this, scenes);
         ScreenWidth = Options.ScreenWidth;
         ScreenHeight = Options.ScreenHeight;
-        Scenes.SceneUnloading += s =>
-        {
-            for (int mi = 0, mc = _modules.Count; mi < mc; mi++)
-            {
-                var m = _modules[mi];
-                m.SceneUnloading(s);
-            }
-        };
-        Scenes.SceneLoaded += s =>
-        {
-            for (int mi = 0, mc = _modules.Count; mi < mc; mi++)
-            {
-                var m = _modules[mi];
-                m.SceneLoaded(s);
-            }
-        };
+        Scenes.SceneUnloading += s => ForEachModule(static (m, a) => m.SceneUnloading(a), s);
+        Scenes.SceneLoaded += s => ForEachModule(static (m, a) => m.SceneLoaded(a), s);
     }
 
     /// <summary>The runtime the facades talk to.</summary>
@@ -161,11 +147,7 @@ public sealed partial class Runtime : IDisposable
             }
         }
 
-        for (int mi = 0, mc = _modules.Count; mi < mc; mi++)
-        {
-            var m = _modules[mi];
-            m.Quit();
-        }
+        ForEachModule(static (m, _) => m.Quit(), 0);
     }
 
     public void Dispose()
@@ -175,11 +157,7 @@ public sealed partial class Runtime : IDisposable
             return;
         }
 
-        for (int mi = 0, mc = _modules.Count; mi < mc; mi++)
-        {
-            var m = _modules[mi];
-            m.Dispose();
-        }
+        ForEachModule(static (m, _) => m.Dispose(), 0);
 
         _disposed = true;
         if (s_current == this)

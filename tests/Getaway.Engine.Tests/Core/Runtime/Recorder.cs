@@ -1,5 +1,3 @@
-using Getaway.Engine;
-
 namespace Getaway.Engine.Tests.Core;
 
 /// <summary>Writes each lifecycle step it receives into a shared journal, prefixed with its tag.</summary>

@@ -1,6 +1,3 @@
-using Getaway.Engine;
-using Xunit;
-
 namespace Getaway.Engine.Tests.Core;
 
 public sealed class SceneLoadOrderTests

@@ -1,7 +1,3 @@
-using Getaway.Engine;
-using Getaway.Tests.Support;
-using Xunit;
-
 namespace Getaway.Engine.Tests.Core;
 
 /// <summary>Real time comes from the host's monotonic clock when it gives one, so work can time itself within a frame.</summary>

@@ -1,6 +1,4 @@
 using System.Collections;
-using Getaway.Engine;
-using Xunit;
 
 namespace Getaway.Engine.Tests.Core;
 

@@ -1,9 +1,0 @@
-using Getaway.Engine;
-
-namespace Getaway.Desktop.Hosting;
-
-/// <summary>One line of an input script: at game time <see cref="Time"/>, do <see cref="Kind"/>.</summary>
-/// <param name="X">Fraction of the screen width from the left (hold, move).</param>
-/// <param name="Y">Fraction of the screen height from the bottom (hold, move).</param>
-/// <param name="Line">Line number in the script, for messages.</param>
-internal readonly record struct InputAction(float Time, InputActionKind Kind, float X, float Y, Key Key, int Line);

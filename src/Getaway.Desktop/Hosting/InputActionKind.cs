@@ -1,9 +1,0 @@
-namespace Getaway.Desktop.Hosting;
-
-internal enum InputActionKind
-{
-    Hold,
-    Move,
-    Release,
-    Key,
-}

@@ -1,0 +1,9 @@
+namespace Getaway.Desktop.Scripting;
+
+internal enum InputActionKind
+{
+    Hold,
+    Move,
+    Release,
+    Key,
+}

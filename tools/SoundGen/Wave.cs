@@ -1,0 +1,9 @@
+namespace Getaway.SoundGen;
+
+internal enum Wave
+{
+    Sine,
+    Triangle,
+    Square,
+    Saw,
+}
