@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Getaway.Engine.Audio;
 using Getaway.Engine.Rendering;
 
 namespace Getaway.Engine.Video;
@@ -23,6 +24,12 @@ public sealed class VideoPlayer : Behaviour
 
     /// <summary>Where the frames go; the clip is decoded at this size.</summary>
     public RenderTarget? TargetTexture;
+
+    /// <summary>Whether the clip's sound plays, through the source of <see cref="SetTargetAudioSource"/>.</summary>
+    public VideoAudioOutputMode AudioOutputMode = VideoAudioOutputMode.AudioSource;
+
+    [NonSerialized]
+    private AudioSource? _audioTarget;
 
     [NonSerialized]
     private volatile DecodedVideo? _decoded;
@@ -59,6 +66,18 @@ public sealed class VideoPlayer : Behaviour
 
     /// <summary>Seconds of the clip; 0 until prepared.</summary>
     public double Length => Decoded?.Length ?? 0;
+
+    /// <summary>The clip's sound once prepared; null for a silent clip.</summary>
+    public AudioClip? Sound { get; private set; }
+
+    /// <summary>Sends sound track <paramref name="trackIndex"/> (only 0 exists) to <paramref name="source"/>, which then plays, pauses and seeks with the picture.</summary>
+    public void SetTargetAudioSource(ushort trackIndex, AudioSource? source)
+    {
+        if (trackIndex == 0)
+        {
+            _audioTarget = source;
+        }
+    }
 
     /// <summary>Starts decoding the clip. Safe to call again: a clip is prepared once.</summary>
     public void Prepare()
@@ -105,9 +124,11 @@ public sealed class VideoPlayer : Behaviour
             return;
         }
 
+        var resumed = IsPaused;
         IsPlaying = true;
         IsPaused = false;
         ShowFrameAtTime();
+        StartSound(resumed);
     }
 
     public void Pause()
@@ -117,6 +138,10 @@ public sealed class VideoPlayer : Behaviour
         {
             IsPlaying = false;
             IsPaused = true;
+            if (SoundTarget() is { } source)
+            {
+                source.Pause();
+            }
         }
     }
 
@@ -127,6 +152,7 @@ public sealed class VideoPlayer : Behaviour
         IsPlaying = false;
         IsPaused = false;
         Time = 0;
+        SoundTarget()?.Stop();
     }
 
     /// <summary>Blocks until the clip is decoded or the time is up; for tools and tests, never for the game's frame.</summary>
@@ -163,6 +189,12 @@ public sealed class VideoPlayer : Behaviour
 
             IsPrepared = true;
             _preparing = false;
+            var decoded = _decoded;
+            if (decoded.Samples is { Length: > 0 } samples)
+            {
+                Sound = AudioClip.Create((Clip?.Name ?? "video") + " sound", samples, decoded.Channels, decoded.SampleRate);
+            }
+
             PrepareCompleted?.Invoke(this);
             if (_playWhenPrepared && !IsPlaying)
             {
@@ -180,6 +212,30 @@ public sealed class VideoPlayer : Behaviour
 
         Time += Engine.Time.DeltaTime;
         ShowFrameAtTime();
+    }
+
+    /// <summary>The audio source that plays this clip's sound now, if any.</summary>
+    private AudioSource? SoundTarget() =>
+        AudioOutputMode == VideoAudioOutputMode.AudioSource && _audioTarget.Exists() && Sound is not null && ReferenceEquals(_audioTarget.Clip, Sound) ? _audioTarget : null;
+
+    /// <summary>Starts (or resumes) the sound at the picture's time, so both stay in step.</summary>
+    private void StartSound(bool resumed)
+    {
+        if (AudioOutputMode != VideoAudioOutputMode.AudioSource || !_audioTarget.Exists() || Sound is null || !_audioTarget.IsActiveAndEnabled)
+        {
+            return;
+        }
+
+        if (resumed && ReferenceEquals(_audioTarget.Clip, Sound) && _audioTarget.IsPaused)
+        {
+            _audioTarget.UnPause();
+            return;
+        }
+
+        _audioTarget.Clip = Sound;
+        _audioTarget.Loop = false;
+        _audioTarget.Play();
+        _audioTarget.Time = (float)Time;
     }
 
     private void DecodeInto(VideoClip clip, int width, int height)
@@ -208,6 +264,7 @@ public sealed class VideoPlayer : Behaviour
             {
                 Time %= video.Length;
                 index = Math.Min(video.FrameCount - 1, (int)Math.Floor((Time * video.FrameRate) + 1e-6));
+                StartSound(resumed: false);
             }
             else
             {

@@ -1,3 +1,4 @@
+using Getaway.Engine.Audio;
 using Getaway.Engine.Video;
 
 namespace Getaway.Game.Projector;
@@ -12,7 +13,7 @@ public sealed class ProjectVideo : Behaviour
     public VideoClip? videoToProject;
 
     /// <summary>Where the clip's sound goes; none mutes it.</summary>
-    public Behaviour? audioSrc;
+    public AudioSource? audioSrc;
 
     public bool loop = true;
 
@@ -93,6 +94,16 @@ public sealed class ProjectVideo : Behaviour
         player.TargetTexture = rtProjector?.EnsureRenderTexture();
         player.Clip = videoToProject;
         player.IsLooping = loop;
+        if (audioSrc is not null)
+        {
+            player.AudioOutputMode = VideoAudioOutputMode.AudioSource;
+            player.SetTargetAudioSource(0, audioSrc);
+        }
+        else
+        {
+            player.AudioOutputMode = VideoAudioOutputMode.None;
+        }
+
         player.Prepare();
     }
 
