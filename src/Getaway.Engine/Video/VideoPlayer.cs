@@ -16,7 +16,7 @@ public sealed class VideoPlayer : Behaviour
 {
     public VideoClip? Clip;
 
-    /// <summary>Starts as soon as it is enabled (preparing first).</summary>
+    /// <summary>Starts before its first frame (preparing first); code that adds a player sets it up in between.</summary>
     public bool PlayOnAwake = true;
 
     /// <summary>After the last frame, the first again; otherwise the last frame stays and playing stops.</summary>
@@ -162,7 +162,7 @@ public sealed class VideoPlayer : Behaviour
         return _decoded is not null;
     }
 
-    protected internal override void OnEnable()
+    protected internal override void Start()
     {
         if (PlayOnAwake)
         {
