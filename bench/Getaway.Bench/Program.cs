@@ -4,5 +4,22 @@ namespace Getaway.Bench;
 
 internal static class Program
 {
-    private static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    private static void Main(string[] args)
+    {
+        // "levels": play every shipped level through its solution twice and print what the second play allocated.
+        if (args is ["levels", .. var scenes])
+        {
+            LevelAllocations.Print(scenes, Console.Out);
+            return;
+        }
+
+        // "trace-levels": the same, listing every frame in play that allocated, with its log lines.
+        if (args is ["trace-levels", .. var traced])
+        {
+            LevelAllocations.Print(traced, Console.Out, trace: true);
+            return;
+        }
+
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    }
 }

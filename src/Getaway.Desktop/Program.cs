@@ -113,6 +113,8 @@ internal static class Program
 
     private static WindowOptions WindowOptionsOf(LaunchOptions options) => new()
     {
+        Width = options.ScreenSize?.Width ?? 540,
+        Height = options.ScreenSize?.Height ?? 960,
         ScreenshotFile = options.Screenshot,
         ScreenshotFrame = options.ScreenshotFrame,
         FrameStats = options.FrameStats,

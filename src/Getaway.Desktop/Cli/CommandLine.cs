@@ -1,5 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Help;
+using Getaway.Engine;
+using Getaway.Engine.Services;
 
 namespace Getaway.Desktop.Cli;
 
@@ -45,31 +47,61 @@ internal static class CommandLine
         private readonly Option<string?> _screenshot = new("--screenshot") { Description = "Write a PNG of the window to FILE", HelpName = "FILE" };
         private readonly Option<int?> _screenshotFrame = new("--screenshot-frame") { Description = "Take the screenshot after frame N (default: the last of --frames, else the end of the run)", HelpName = "N" };
         private readonly Option<bool> _frameStats = new("--frame-stats") { Description = "At exit, print the frame-time median and 99th percentile and the GC allocations per frame" };
+        private readonly Option<(int Width, int Height)?> _size = new("--size") { Description = "Screen size in pixels, for the window and for headless runs (default 540x960)", HelpName = "WxH" };
         private readonly Option<string?> _remoteConfig = new("--remote-config") { Description = "Remote configuration: an http(s) URL or a JSON file (default: remote_config.json in the data folder, else in content/)", HelpName = "URL|FILE" };
 
         private readonly Option<string?> _audioOut = new("--audio-out") { Description = "Record the mix of the run into FILE, a 16-bit PCM WAV (headless or windowed)", HelpName = "FILE" };
         private readonly Option<bool> _mute = new("--mute") { Description = "Silence the sound device for this run (M toggles the saved mute setting)" };
+        private readonly Option<string?> _logLevel = new("--log-level") { Description = "Least severe log messages written to stderr: error, warning, info or debug (default: warning in the window, info headless, debug with --dev)", HelpName = "LEVEL" };
 
-        public Definitions()
+        public Definitions() => CheckValues();
+
+        /// <summary>
+        /// Every option's value check, one line an option, all through <see cref="OptionChecks"/>: a value
+        /// outside is refused with one line before anything runs. A new option joins with one line here:
+        /// <c>OptionChecks.Whole(_opt, min, max, "what it counts")</c> for a number,
+        /// <c>OptionChecks.OneOf(_opt, "a", "b")</c> for a word, <c>OptionChecks.Check(_opt, v => ...)</c>
+        /// (null when fine, else what it takes) for anything else, <c>OptionChecks.File(_opt)</c> for a path.
+        /// </summary>
+        private void CheckValues()
         {
-            _frames.CustomParser = r =>
-            {
-                var text = r.Tokens.Count == 1 ? r.Tokens[0].Value : string.Empty;
-                if (int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var n))
-                {
-                    return n;
-                }
+            OptionChecks.Whole(_frames, 0, int.MaxValue, "a number of frames");
+            OptionChecks.Whole(_seed, int.MinValue, int.MaxValue, "a whole number");
+            OptionChecks.Whole(_screenshotFrame, 0, int.MaxValue, "a frame number");
+            OptionChecks.OneOf(_logLevel, "error", "warning", "info", "debug");
+            _size.CustomParser = ParseSize;
+            OptionChecks.Check(_scene, v => v.Length > 0 ? null : "a scene name or build index");
+            OptionChecks.File(_dataDir);
+            OptionChecks.File(_input);
+            OptionChecks.File(_content);
+            OptionChecks.File(_screenshot);
+            OptionChecks.File(_audioOut);
 
-                r.AddError($"--frames takes a number of frames, 0 or more, not '{text}'");
-                return null;
-            };
+            // Never echoed: a URL may carry a password.
+            OptionChecks.Check(_remoteConfig, RemoteConfigSource.Problem, echo: false);
+        }
+
+        private static (int Width, int Height)? ParseSize(System.CommandLine.Parsing.ArgumentResult r)
+        {
+            var text = r.Tokens.Count == 1 ? r.Tokens[0].Value : string.Empty;
+            var parts = text.Split('x', 'X');
+            const System.Globalization.NumberStyles digits = System.Globalization.NumberStyles.None;
+            var culture = System.Globalization.CultureInfo.InvariantCulture;
+            if (parts.Length == 2 && int.TryParse(parts[0], digits, culture, out var w) && int.TryParse(parts[1], digits, culture, out var h)
+                && w is >= 16 and <= 16384 && h is >= 16 and <= 16384)
+            {
+                return (w, h);
+            }
+
+            r.AddError($"--size takes a width and a height in pixels, 16 to 16384, as WxH (540x960), not '{text}'");
+            return null;
         }
 
         public RootCommand Command() =>
             new("Getaway: lead the inmates out of the prison, between the sweeps of the guards' view cones.")
             {
                 _headless, _frames, _scene, _dataDir, _seed, _dev, _input, _summary, _validate, _content, _screenshot, _screenshotFrame, _frameStats, _remoteConfig,
-                _audioOut, _mute,
+                _audioOut, _mute, _size, _logLevel,
             };
 
         public LaunchOptions Bind(ParseResult r, Func<string, string?> environment) => new()
@@ -88,8 +120,17 @@ internal static class CommandLine
             ScreenshotFrame = r.GetValue(_screenshotFrame),
             FrameStats = r.GetValue(_frameStats),
             RemoteConfig = r.GetValue(_remoteConfig),
+            ScreenSize = r.GetValue(_size),
             AudioOut = r.GetValue(_audioOut),
             Mute = r.GetValue(_mute),
+            LogLevel = r.GetValue(_logLevel) switch
+            {
+                "error" => LogLevel.Error,
+                "warning" => LogLevel.Warning,
+                "info" => LogLevel.Info,
+                "debug" => LogLevel.Debug,
+                _ => null,
+            },
         };
     }
 }

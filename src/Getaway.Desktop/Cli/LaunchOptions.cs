@@ -44,9 +44,15 @@ internal sealed record LaunchOptions
     /// <summary>Remote configuration source, a URL or a file; null looks for the default file.</summary>
     public string? RemoteConfig { get; init; }
 
+    /// <summary>Screen size in pixels for the window and for headless runs; null is the default portrait size.</summary>
+    public (int Width, int Height)? ScreenSize { get; init; }
+
     /// <summary>Record the mix of the run into this 16-bit PCM WAV file (headless or windowed).</summary>
     public string? AudioOut { get; init; }
 
     /// <summary>Silence the sound device for this run (not saved; M turns sound back on).</summary>
     public bool Mute { get; init; }
+
+    /// <summary>The least severe log messages written (--log-level); null picks by the kind of run.</summary>
+    public Getaway.Engine.LogLevel? LogLevel { get; init; }
 }

@@ -56,10 +56,13 @@ internal sealed class GameSession : IDisposable
             DataDirectory = dataDirectory,
             Seed = options.Seed,
             Development = options.Development,
+            ScreenWidth = options.ScreenSize?.Width ?? 540,
+            ScreenHeight = options.ScreenSize?.Height ?? 960,
             Settings = RemoteConfigSettings(options),
         });
         try
         {
+            runtime.Log.MinimumLevel = LogLevelOf(options);
             runtime.Log.AddSink(new TextLogSink(log));
             // The remote configuration starts fetching now, in the background, and is polled by the game.
             RecordingServices.Install(runtime, runtime.GetModule<RemoteConfig>());
@@ -96,6 +99,13 @@ internal sealed class GameSession : IDisposable
     public void Interrupt() => _interrupted = true;
 
     public void Dispose() => Runtime.Dispose();
+
+    /// <summary>
+    /// What the run writes to stderr: --log-level when given; else everything with the development
+    /// aids, information headless (scripts and CI read it), and warnings and errors in the window.
+    /// </summary>
+    internal static LogLevel LogLevelOf(LaunchOptions options) =>
+        options.LogLevel ?? (options.Development ? LogLevel.Debug : options.Headless ? LogLevel.Info : LogLevel.Warning);
 
     /// <summary>Where the remote configuration comes from: --remote-config, else the default file of the data or content folder.</summary>
     private static Dictionary<string, string> RemoteConfigSettings(LaunchOptions options)

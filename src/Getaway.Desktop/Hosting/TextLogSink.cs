@@ -18,6 +18,10 @@ internal sealed class TextLogSink : ILogSink
             LogLevel.Warning => "warning",
             _ => "error",
         };
-        _writer.WriteLine($"[{entry.Frame,5}] {level}: {entry.Message}");
+        // One message, one line: a line break inside a message would pass for a message of its own.
+        var message = entry.Message.Contains('\n', StringComparison.Ordinal) || entry.Message.Contains('\r', StringComparison.Ordinal)
+            ? entry.Message.ReplaceLineEndings(" / ")
+            : entry.Message;
+        _writer.WriteLine($"[{entry.Frame,5}] {level}: {message}");
     }
 }

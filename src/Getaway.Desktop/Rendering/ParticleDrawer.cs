@@ -24,7 +24,7 @@ internal static class ParticleDrawer
         for (var s = 0; s < systems.Count; s++)
         {
             var ps = systems[s];
-            if (ps.ParticleCount == 0 || !ps.IsActiveAndEnabled || (cam.CullingMask & (1 << ps.SceneObject.Layer)) == 0)
+            if (ps.ParticleCount == 0 || !ps.IsActiveAndEnabled || ps.DrawOverUI || (cam.CullingMask & (1 << ps.SceneObject.Layer)) == 0)
             {
                 continue;
             }

@@ -15,7 +15,15 @@ internal sealed class InputScript
 
     public IReadOnlyList<InputAction> Actions { get; }
 
-    public static InputScript Load(string path) => Parse(File.ReadAllText(path), Path.GetFileName(path));
+    /// <summary>The most a script file may hold: a script of a whole level is a few hundred bytes.</summary>
+    public const int MaxBytes = 1024 * 1024;
+
+    /// <summary>
+    /// Reads a script file: a regular file of at most <see cref="MaxBytes"/> (a pipe or a device such as
+    /// /dev/zero is refused with an <see cref="IOException"/> before it is opened).
+    /// </summary>
+    public static InputScript Load(string path) =>
+        Parse(System.Text.Encoding.UTF8.GetString(RegularFile.ReadAll(path, MaxBytes)), Path.GetFileName(path));
 
     /// <summary>Parses a whole script; the first malformed line throws a <see cref="FormatException"/> that names it.</summary>
     public static InputScript Parse(string text, string sourceName)

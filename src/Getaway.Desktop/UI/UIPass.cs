@@ -51,6 +51,9 @@ internal sealed class UIPass : IDisposable
             }
         }
 
+        // Particles that a screen wants over itself (the win confetti) come after the canvases.
+        OverUIParticles.Draw(screenHeight);
+
         if (runtime.FindModule<DebugOverlaySystem>() is { } overlay)
         {
             foreach (var command in overlay.Commands)

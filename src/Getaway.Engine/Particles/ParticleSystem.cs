@@ -72,6 +72,12 @@ public sealed class ParticleSystem : Behaviour
     [Range(int.MinValue, int.MaxValue)]
     public int Seed;
 
+    /// <summary>
+    /// Drawn after the interface, over the screens (a win's confetti over the result screen), seen
+    /// through the main camera; otherwise the particles draw with the scene, under the interface.
+    /// </summary>
+    public bool DrawOverUI;
+
     private Vector3[] _positions = Array.Empty<Vector3>();
     private Vector3[] _velocities = Array.Empty<Vector3>();
     private float[] _ages = Array.Empty<float>();

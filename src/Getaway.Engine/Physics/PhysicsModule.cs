@@ -30,7 +30,6 @@ internal sealed class PhysicsModule : RuntimeModule
 
     // Colliders and rigid bodies found unusable during a sync or step, disabled once it is over.
     private readonly List<Behaviour> _faulted = new();
-    private bool _stepFailed;
 
     private readonly List<Collider> _colliders = new();
     private readonly List<PhysicsBody> _bodies = new();
@@ -124,12 +123,8 @@ internal sealed class PhysicsModule : RuntimeModule
         catch (Exception e) when (e is ArgumentException or InvalidOperationException or ArithmeticException or IndexOutOfRangeException)
         {
             // The guards on poses and shapes keep Jitter2's own checks from firing; should one still
-            // fire, the frame goes on with the bodies where they were, and the first failure is reported.
-            if (!_stepFailed)
-            {
-                _stepFailed = true;
-                Log.Error($"Physics step failed: {e.GetType().Name}: {e.Message.ReplaceLineEndings(" ")}");
-            }
+            // fire, the frame goes on with the bodies where they were, and the failure is reported.
+            Runtime.Log.Failures.Report(this, "Physics step", e);
         }
     }
 

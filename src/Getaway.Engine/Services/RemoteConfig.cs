@@ -47,7 +47,21 @@ public sealed class RemoteConfig : RuntimeModule, IRemoteValueSource
     /// <summary>The fetched values; empty until ready.</summary>
     public IReadOnlyDictionary<string, string> Values => _values;
 
-    protected internal override void OnAttach() => Begin(RemoteConfigSource.Resolve(Runtime.Options));
+    protected internal override void OnAttach()
+    {
+        RemoteConfigSource? source;
+        try
+        {
+            source = RemoteConfigSource.Resolve(Runtime.Options);
+        }
+        catch (FormatException e)
+        {
+            Runtime.Log.Write(LogLevel.Warning, $"Remote configuration not used: the source must be {e.Message}; the cached values stay in force");
+            return;
+        }
+
+        Begin(source);
+    }
 
     private void Begin(RemoteConfigSource? source)
     {
@@ -82,7 +96,7 @@ public sealed class RemoteConfig : RuntimeModule, IRemoteValueSource
         IsFetching = false;
         if (result.Values is null)
         {
-            Runtime.Log.Write(LogLevel.Warning, $"Remote configuration from {Source!.Describe()} not used ({result.Error}); the cached values stay in force");
+            Runtime.Log.Write(LogLevel.Warning, $"Remote configuration from {Source!.Describe()} not used ({Source.Redact(result.Error ?? string.Empty)}); the cached values stay in force");
             return;
         }
 

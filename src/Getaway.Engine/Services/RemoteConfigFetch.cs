@@ -12,12 +12,15 @@ internal static class RemoteConfigFetch
         limit.CancelAfter(timeout);
         try
         {
-            var body = source.IsUrl
-                ? await ReadUrlAsync(new Uri(source.Location), limit.Token).ConfigureAwait(false)
-                : await ReadFileAsync(source.Location, limit.Token).ConfigureAwait(false);
+            // The limit holds over the whole read, the open included: a read that cannot be cancelled
+            // (a file on a stalled network mount) is left behind when the time is up.
+            var read = source.IsUrl
+                ? ReadUrlAsync(new Uri(source.Location), limit.Token)
+                : Task.Run(() => RegularFile.ReadAll(source.Location, RemoteConfig.MaxBytes), limit.Token);
+            var body = await read.WaitAsync(timeout, stop).ConfigureAwait(false);
             return RemoteConfigResult.Ok(RemoteConfig.ParseValues(body));
         }
-        catch (OperationCanceledException) when (!stop.IsCancellationRequested)
+        catch (Exception e) when (e is TimeoutException || (e is OperationCanceledException && !stop.IsCancellationRequested))
         {
             return RemoteConfigResult.Failed($"no answer within {timeout.TotalSeconds:0.###} s");
         }
@@ -62,15 +65,6 @@ internal static class RemoteConfigFetch
         }
 
         var stream = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false);
-        await using (stream.ConfigureAwait(false))
-        {
-            return await ReadCappedAsync(stream, token).ConfigureAwait(false);
-        }
-    }
-
-    private static async Task<byte[]> ReadFileAsync(string path, CancellationToken token)
-    {
-        var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 4096, useAsync: true);
         await using (stream.ConfigureAwait(false))
         {
             return await ReadCappedAsync(stream, token).ConfigureAwait(false);

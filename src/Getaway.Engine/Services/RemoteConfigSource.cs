@@ -13,11 +13,17 @@ public sealed record RemoteConfigSource(string Location, bool IsUrl)
     public const string ContentDirectoryKey = "content-dir";
 
     /// <summary>
-    /// Reads a URL or a file path; an absolute http or https URL is a URL, anything else a path. A file
-    /// path that is not rooted is taken relative to the process's working directory.
+    /// Reads a URL or a file path: an absolute http or https URL is a URL, a file: URL or anything
+    /// without a scheme a path (relative to the process's working directory). Any other scheme (ftp,
+    /// data...) is refused with a <see cref="FormatException"/> rather than read as a strange file name.
     /// </summary>
     public static RemoteConfigSource Parse(string text)
     {
+        if (Problem(text) is { } problem)
+        {
+            throw new FormatException(problem);
+        }
+
         if (Uri.TryCreate(text, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps))
         {
             return new RemoteConfigSource(uri.AbsoluteUri, true);
@@ -29,6 +35,25 @@ public sealed record RemoteConfigSource(string Location, bool IsUrl)
         }
 
         return new RemoteConfigSource(Path.GetFullPath(text), false);
+    }
+
+    /// <summary>Why <paramref name="text"/> names no source that is read, or null when it names one (the command line checks with it).</summary>
+    public static string? Problem(string text)
+    {
+        if (string.IsNullOrWhiteSpace(text) || text.Contains('\0', StringComparison.Ordinal))
+        {
+            return "an http(s) URL or a file";
+        }
+
+        // "C:..." would pass for a one-letter scheme; rooted paths are files whatever they hold.
+        var colon = text.IndexOf(':', StringComparison.Ordinal);
+        if (colon > 1 && !Path.IsPathRooted(text) && Uri.TryCreate(text, UriKind.Absolute, out var uri)
+            && uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps && !uri.IsFile)
+        {
+            return $"an http(s) URL or a file (a {uri.Scheme} URL is not read)";
+        }
+
+        return null;
     }
 
     /// <summary>
@@ -53,7 +78,10 @@ public sealed record RemoteConfigSource(string Location, bool IsUrl)
         return File.Exists(inContent) ? new RemoteConfigSource(inContent, false) : null;
     }
 
-    /// <summary>The location for messages; a URL loses its query, which may carry a key.</summary>
+    /// <summary>
+    /// The location for messages: a URL as scheme, host, port and path only. Its user and password,
+    /// query and fragment may carry credentials or keys and are never written anywhere.
+    /// </summary>
     public string Describe()
     {
         if (!IsUrl)
@@ -62,6 +90,23 @@ public sealed record RemoteConfigSource(string Location, bool IsUrl)
         }
 
         var uri = new Uri(Location);
-        return uri.GetLeftPart(UriPartial.Path);
+        return $"{uri.Scheme}://{uri.Authority}{uri.AbsolutePath}";
+    }
+
+    /// <summary><paramref name="text"/> (an error from the network stack) with this URL's credentials and query cut out.</summary>
+    public string Redact(string text)
+    {
+        if (!IsUrl)
+        {
+            return text;
+        }
+
+        var uri = new Uri(Location);
+        if (uri.UserInfo.Length > 0)
+        {
+            text = text.Replace(uri.UserInfo + "@", string.Empty, StringComparison.Ordinal);
+        }
+
+        return uri.Query.Length > 1 ? text.Replace(uri.Query, string.Empty, StringComparison.Ordinal) : text;
     }
 }

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text.Json;
 
 namespace Getaway.Engine.Services;
@@ -5,14 +6,18 @@ namespace Getaway.Engine.Services;
 /// <summary>
 /// Appends one JSON line per service call to analytics.jsonl in the data directory:
 /// <c>{"frame":12,"time":0.2,"service":"publisher","call":"DesignEvent",...arguments}</c>.
-/// Each line is written at once, so a crash loses nothing already recorded. A file that cannot be
-/// written is reported once, as a warning, and the calls go on unrecorded.
+/// Each line goes to the file at once (the file stays open, unbuffered), so a crash loses nothing
+/// already recorded. A file that cannot be written is reported once, as a warning, and the calls go on
+/// unrecorded. The line is built in a buffer kept for the next call, so a call made in play (a haptic
+/// pulse on each send) allocates nothing once the file is open.
 /// </summary>
 public sealed class ServiceCallRecorder : RuntimeModule
 {
     public const string FileName = "analytics.jsonl";
 
-    private readonly MemoryStream _buffer = new();
+    private readonly ArrayBufferWriter<byte> _buffer = new(256);
+    private Utf8JsonWriter? _writer;
+    private FileStream? _file;
     private bool _failureWarned;
 
     public string FilePath { get; private set; } = string.Empty;
@@ -21,26 +26,26 @@ public sealed class ServiceCallRecorder : RuntimeModule
         FilePath = Path.Combine(Runtime.Options.DataDirectory, FileName);
 
     /// <summary>Records one call. Argument values are written as JSON numbers, booleans, strings, or objects for dictionaries.</summary>
-    public void Record(string service, string call, params (string Name, object? Value)[] arguments)
+    public void Record(string service, string call, params ReadOnlySpan<(string Name, object? Value)> arguments)
     {
-        _buffer.SetLength(0);
-        using (var w = new Utf8JsonWriter(_buffer))
+        _buffer.ResetWrittenCount();
+        var w = _writer ??= new Utf8JsonWriter(_buffer);
+        w.Reset(_buffer);
+        w.WriteStartObject();
+        w.WriteNumber("frame", Runtime.Clock.FrameCount);
+        w.WriteNumber("time", Math.Round(Runtime.Clock.GameTime, 4));
+        w.WriteString("service", service);
+        w.WriteString("call", call);
+        foreach (var (name, value) in arguments)
         {
-            w.WriteStartObject();
-            w.WriteNumber("frame", Runtime.Clock.FrameCount);
-            w.WriteNumber("time", Math.Round(Runtime.Clock.GameTime, 4));
-            w.WriteString("service", service);
-            w.WriteString("call", call);
-            foreach (var (name, value) in arguments)
-            {
-                w.WritePropertyName(name);
-                WriteValue(w, value);
-            }
-
-            w.WriteEndObject();
+            w.WritePropertyName(name);
+            WriteValue(w, value);
         }
 
-        _buffer.WriteByte((byte)'\n');
+        w.WriteEndObject();
+        w.Flush();
+        _buffer.GetSpan(1)[0] = (byte)'\n';
+        _buffer.Advance(1);
         Append();
     }
 
@@ -48,12 +53,18 @@ public sealed class ServiceCallRecorder : RuntimeModule
     {
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-            using var fs = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-            fs.Write(_buffer.GetBuffer(), 0, (int)_buffer.Length);
+            if (_file is null)
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+                _file = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
+            }
+
+            _file.Write(_buffer.WrittenSpan);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            _file?.Dispose();
+            _file = null;
             if (!_failureWarned)
             {
                 _failureWarned = true;
@@ -87,5 +98,10 @@ public sealed class ServiceCallRecorder : RuntimeModule
         }
     }
 
-    protected internal override void Dispose() => _buffer.Dispose();
+    protected internal override void Dispose()
+    {
+        _writer?.Dispose();
+        _file?.Dispose();
+        _file = null;
+    }
 }

@@ -75,15 +75,7 @@ public sealed class DebugOverlaySystem : RuntimeModule
         {
             _pressing = true;
             _pressStart = Pointer;
-            _pressOnOverlay = false;
-            foreach (var c in _commands)
-            {
-                if (c.Kind is DebugCommandKind.Button or DebugCommandKind.Slider && c.Contains(_pressStart.X, _pressStart.Y))
-                {
-                    _pressOnOverlay = true;
-                    break;
-                }
-            }
+            _pressOnOverlay = HasControlAt(_pressStart);
         }
 
         if (_pressing && _pressOnOverlay)
@@ -106,6 +98,26 @@ public sealed class DebugOverlaySystem : RuntimeModule
     }
 
     protected internal override void Dispose() => _commands.Clear();
+
+    /// <summary>
+    /// True when a button or slider of the last overlay pass covers the screen point (pixels, origin
+    /// bottom-left): a press there belongs to the overlay, not to the interface under it.
+    /// </summary>
+    internal bool ClaimsScreenPoint(Vector2 screenPoint) =>
+        HasControlAt(new Vector2(screenPoint.X, Runtime.ScreenHeight - screenPoint.Y));
+
+    private bool HasControlAt(Vector2 overlayPoint)
+    {
+        foreach (var c in _commands)
+        {
+            if (c.Kind is DebugCommandKind.Button or DebugCommandKind.Slider && c.Contains(overlayPoint.X, overlayPoint.Y))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     private static bool Inside(Vector2 p, float x, float y, float width, float height) =>
         p.X >= x && p.Y >= y && p.X < x + width && p.Y < y + height;

@@ -4,5 +4,5 @@ namespace Getaway.Engine.UI;
 internal static class UIEventFailures
 {
     public static void Report(string handler, Exception e) =>
-        Log.Error($"UI event handler {handler} failed: {e.GetType().Name}: {e.Message}");
+        Runtime.CurrentOrNull?.Log.Failures.Report(null, $"UI event handler {handler}", e);
 }

@@ -131,8 +131,11 @@ public sealed class UISystem : RuntimeModule
 
         if (input.PointerDown)
         {
-            _pressOnUI = hit is not null;
-            _pressed = control is not null && control.IsInteractable() ? control : null;
+            // The development overlay is drawn above every canvas, so a press on one of its controls
+            // is its own and must not also press what lies underneath.
+            var overlay = Runtime.FindModule<DebugOverlaySystem>()?.ClaimsScreenPoint(position) == true;
+            _pressOnUI = overlay || hit is not null;
+            _pressed = !overlay && control is not null && control.IsInteractable() ? control : null;
             if (Focused is { } focused && focused != _pressed)
             {
                 Focus(null);

@@ -5,6 +5,9 @@ public class GameManager : GameManagerBase<GameManager>
 {
     protected override void HandleSuccess()
     {
+        // The level's score goes through the property, so the best score is kept and the stamp can show.
+        Score = m_Score;
+
         // The events above carry the won level; the success view reads the next one.
         CurrentLevel = CurrentLevel + 1;
         base.HandleSuccess();

@@ -9,13 +9,13 @@ namespace Getaway.Game.Gameplay;
 public class ArrowTweener : Behaviour
 {
     [SerializeField, Min(0f)] private float _duration = 2f;
-    private List<Vector3> _startArrowPosition = new();
-    private List<Quaternion> _startArrowRotation = new();
+    private readonly List<Vector3> _startArrowPosition = new();
+    private readonly List<Quaternion> _startArrowRotation = new();
 
     public void Init()
     {
-        _startArrowPosition = new List<Vector3>();
-        _startArrowRotation = new List<Quaternion>();
+        _startArrowPosition.Clear();
+        _startArrowRotation.Clear();
         foreach (var child in Transform.Children)
         {
             _startArrowPosition.Add(child.Position);

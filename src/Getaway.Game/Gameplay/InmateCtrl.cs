@@ -50,7 +50,12 @@ public class InmateCtrl : MonoSingleton<InmateCtrl>
 
     static InmateCtrl() => Runtime.RegisterStaticReset(() => inmateIDX = 0);
 
-    public float MAXTapRate => _maxTapRate;
+    /// <summary>The least time between two sends; the level-tuning panel scales it while the game runs.</summary>
+    public float MAXTapRate
+    {
+        get => _maxTapRate;
+        set => _maxTapRate = value;
+    }
 
     public bool Lost => _lost;
 
@@ -144,7 +149,8 @@ public class InmateCtrl : MonoSingleton<InmateCtrl>
             return;
         }
 
-        if (Input.TouchCount > 0 && Time.TimeSinceLevelLoad > NoSendAfterLoad && _currentWayPoint.IsActive()
+        // A press that belongs to an interface control or the development overlay sends nobody.
+        if (Input.TouchCount > 0 && !Input.PointerOverUI && Time.TimeSinceLevelLoad > NoSendAfterLoad && _currentWayPoint.IsActive()
             && Time.GameTime - _lastTapTime > _maxTapRate)
         {
             _lastTapTime = Time.GameTime;
@@ -191,7 +197,8 @@ public class InmateCtrl : MonoSingleton<InmateCtrl>
 
     public bool CheckSucces()
     {
-        if (_waypoints.Count != _waypointIDX + 1 || _currentWayPoint is null || !_currentWayPoint.IsActive())
+        // Once an inmate is caught the level is lost: no win may be scheduled any more.
+        if (_lost || _waypoints.Count != _waypointIDX + 1 || _currentWayPoint is null || !_currentWayPoint.IsActive())
         {
             return false;
         }
@@ -221,7 +228,13 @@ public class InmateCtrl : MonoSingleton<InmateCtrl>
     }
 
     /// <summary>Wins the level, unless it ended another way while the win was pending (a guard saw the group).</summary>
-    public void Win() => EndUnlessEnded(GameState.SUCCESS);
+    public void Win()
+    {
+        if (!_lost)
+        {
+            EndUnlessEnded(GameState.SUCCESS);
+        }
+    }
 
     public void EndGame(Inmate catchedInmate)
     {
@@ -240,6 +253,7 @@ public class InmateCtrl : MonoSingleton<InmateCtrl>
 
         _notices.Clear();
         _lost = true;
+        CancelInvoke(nameof(Win));
         CollectActive(_followers);
         foreach (var follower in _followers)
         {

@@ -9,7 +9,8 @@ namespace Getaway.Game.Gameplay;
 /// <summary>
 /// An arrival path: walks every inmate sent along its Bezier path, switches their animation flags and
 /// speed at chosen fractions, releases the destination's additional inmate and hands arrivals to their
-/// slots. Before the first send it lays a row of markers along the path.
+/// slots. Before the first send it shows a row of markers along the path; they are laid out hidden when
+/// the waypoint is set up, so showing them in play creates no object.
 /// </summary>
 public class MovementCtrl : Behaviour
 {
@@ -37,6 +38,10 @@ public class MovementCtrl : Behaviour
     // Walkers are copied here each frame so that arrivals can leave the map during the walk over it.
     private readonly List<Inmate> _walkers = new();
 
+    // The markers laid out at set-up, hidden until the path is shown.
+    private readonly List<SceneObject> _markers = new();
+    private bool _markersLaid;
+
     public string AdditionalInmateStartAnim => _AdditionalInmateStartAnim;
 
     public new BezierPath? Path
@@ -53,6 +58,14 @@ public class MovementCtrl : Behaviour
         _path = GetComponent<BezierPath>();
         _inmateAdvancement = new Dictionary<Inmate, float>();
         ApplyNormals();
+        if (_drawPath && _path.Exists() && _dotedFeedback is not null)
+        {
+            LayMarkers();
+            foreach (var marker in _markers)
+            {
+                marker.SetActive(false);
+            }
+        }
     }
 
     public void ProceedInmate(Inmate inmate)
@@ -151,20 +164,42 @@ public class MovementCtrl : Behaviour
             return;
         }
 
+        if (!_markersLaid)
+        {
+            LayMarkers();
+        }
+
+        for (var i = 0; i < _markers.Count; i++)
+        {
+            if (_markers[i].Exists())
+            {
+                _markers[i].SetActive(true);
+            }
+        }
+
+        GetComponent<ArrowTweener>()?.Init();
+    }
+
+    private void LayMarkers()
+    {
+        _markersLaid = true;
+        _markers.Clear();
         ApplyNormals();
-        var length = _path.Length;
+        var path = _path!;
+        var length = path.Length;
         var s = 0f;
         var count = 0;
         while (s < length)
         {
             var chosen = PathAnimation.Choose(_pathAnimations, s / length);
             var factor = chosen >= 0 ? _pathAnimations[chosen].SpeedFactor : 1f;
-            var marker = Instantiate(_dotedFeedback, Transform);
+            var marker = Instantiate(_dotedFeedback!, Transform);
+            _markers.Add(marker);
             var before = s;
             s += factor * _feedbackSpeed;
             marker.Transform.SetPositionAndRotation(
-                _path.GetPointAtDistance(s, EndOfPathInstruction.Loop),
-                _path.GetRotationAtDistance(s, EndOfPathInstruction.Loop));
+                path.GetPointAtDistance(s, EndOfPathInstruction.Loop),
+                path.GetRotationAtDistance(s, EndOfPathInstruction.Loop));
             marker.Name = "feedback " + count;
             count++;
             if (!(s > before))
@@ -181,8 +216,6 @@ public class MovementCtrl : Behaviour
                 break;
             }
         }
-
-        GetComponent<ArrowTweener>()?.Init();
     }
 
     private void ApplyNormals()

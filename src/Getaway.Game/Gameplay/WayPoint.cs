@@ -30,12 +30,17 @@ public class WayPoint : Behaviour
     // The slot map keeps insertion order: that order, not the keys, decides the renumbering.
     private OrderedDictionary<int, Inmate> _inmates = new();
     private OrderedDictionary<int, Inmate> _spare = new();
+
+    // Made once: a method group handed on each send would be a new delegate each time.
+    private readonly Action _updateInmatePosition;
     private WayPoint? _previous;
     private Inmate? _inmateAdded;
     private bool _inmateLaunched;
 
     [Min(0f)]
     public float TimeOutAtStart = 3f;
+
+    public WayPoint() => _updateInmatePosition = UpdateInmatePosition;
 
     public bool GenerateInmate => _generateInmate;
 
@@ -139,7 +144,7 @@ public class WayPoint : Behaviour
     public void MoveInmateToSlot(Inmate inmate, int slot, bool b)
     {
         _inmates.Add(slot, inmate);
-        inmate.MoveTo(_inmateSlots[slot], UpdateInmatePosition, b);
+        inmate.MoveTo(_inmateSlots[slot], _updateInmatePosition, b);
         inmate.Animator?.SetCover(true);
         Log.Info("MoveInmateToSlot : " + inmate.SceneObject.Name + ", to slot : " + slot);
     }
@@ -149,7 +154,7 @@ public class WayPoint : Behaviour
         _inmates.Add(slot, inmate);
         if (_mvmtCtrl.Exists())
         {
-            inmate.MoveToWayPoint(_mvmtCtrl, UpdateInmatePosition);
+            inmate.MoveToWayPoint(_mvmtCtrl, _updateInmatePosition);
         }
 
         inmate.Animator?.SetCover(false);

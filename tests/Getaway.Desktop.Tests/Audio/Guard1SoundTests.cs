@@ -60,10 +60,12 @@ public sealed class Guard1SoundTests
         Assert.True(code == 0, stderr.ToString());
 
         var calls = File.ReadAllLines(Path.Combine(dir, "analytics.jsonl")).Select(l => JsonDocument.Parse(l).RootElement).ToList();
-        var sends = calls.Where(c => c.GetProperty("service").GetString() == "haptics" && c.GetProperty("pattern").GetString() == "LightImpact")
-            .Select(c => c.GetProperty("time").GetDouble()).ToList();
         var won = calls.Single(c => c.GetProperty("service").GetString() == "gameAnalytics" && c.TryGetProperty("status", out var status) && status.GetString() == "Complete")
             .GetProperty("time").GetDouble();
+
+        // The success screen's haptic burst after the win is light pulses too; only those before it are sends.
+        var sends = calls.Where(c => c.GetProperty("service").GetString() == "haptics" && c.GetProperty("pattern").GetString() == "LightImpact")
+            .Select(c => c.GetProperty("time").GetDouble()).Where(t => t < won).ToList();
         Assert.NotEmpty(sends);
 
         var wav = RecordedWav.Read(file);

@@ -46,6 +46,11 @@ public sealed class CommandLineTests
     [InlineData("--seed 1.5", "1.5")]
     [InlineData("--bogus", "--bogus")]
     [InlineData("--headless extra", "extra")]
+    [InlineData("--screenshot-frame -5", "--screenshot-frame takes a frame number, 0 or more, not '-5'")]
+    [InlineData("--frames 99999999999", "--frames takes a number of frames, 0 or more, not '99999999999'")]
+    [InlineData("--seed 99999999999", "--seed takes a whole number")]
+    [InlineData("--log-level verbose", "--log-level takes error, warning, info or debug, not 'verbose'")]
+    [InlineData("--remote-config ftp://example.invalid/c.json", "--remote-config takes an http(s) URL or a file (a ftp URL is not read)")]
     public void Bad_arguments_give_one_line_that_names_the_problem(string line, string named)
     {
         var r = Parse(line);
@@ -66,4 +71,29 @@ public sealed class CommandLineTests
             Assert.Contains(option, r.HelpText, StringComparison.Ordinal);
         }
     }
+
+    [Fact]
+    public void A_refused_url_is_not_echoed_with_its_password()
+    {
+        var r = Parse("--remote-config ftp://user:secret@example.invalid/c.json");
+
+        Assert.Null(r.Options);
+        Assert.DoesNotContain("secret", r.Error, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("", null)]
+    [InlineData("--log-level error", LogLevel.Error)]
+    [InlineData("--log-level debug --headless", LogLevel.Debug)]
+    public void The_log_level_is_read_by_name(string line, LogLevel? level) =>
+        Assert.Equal(level, Parse(line).Options!.LogLevel);
+
+    [Theory]
+    [InlineData("", LogLevel.Warning)]
+    [InlineData("--headless", LogLevel.Info)]
+    [InlineData("--dev", LogLevel.Debug)]
+    [InlineData("--headless --dev", LogLevel.Debug)]
+    [InlineData("--dev --log-level error", LogLevel.Error)]
+    public void A_window_writes_warnings_a_headless_run_information_and_dev_everything(string line, LogLevel level) =>
+        Assert.Equal(level, Getaway.Desktop.Hosting.GameSession.LogLevelOf(Parse(line).Options!));
 }

@@ -120,4 +120,30 @@ public sealed class HeadlessRunTests
         Assert.Equal("Getaway: input.txt line 2: unknown action 'jump' (hold, move, release or key): \"at 1 jump\"", stderr.Trim());
         Assert.Equal(new[] { script }, Directory.GetFiles(dir));
     }
+
+    [Theory]
+    [InlineData("/dev/zero", "not a regular file")]
+    [InlineData("fifo", "not a regular file")]
+    [InlineData("large", "larger than 1 MiB")]
+    public void An_input_script_is_read_only_from_a_regular_file_of_bounded_size(string file, string problem)
+    {
+        var dir = NewDataDirectory();
+        var path = file.StartsWith('/') ? file : Path.Combine(dir, file);
+        if (file == "fifo")
+        {
+            using var mkfifo = System.Diagnostics.Process.Start("mkfifo", path);
+            mkfifo.WaitForExit();
+        }
+        else if (file == "large")
+        {
+            File.WriteAllText(path, string.Concat(Enumerable.Repeat("at 1 release\n", 100_000)));
+        }
+
+        var (code, stdout, stderr) = Run("--headless", "--frames", "1", "--data-dir", dir, "--input", path);
+
+        Assert.Equal(1, code);
+        Assert.Empty(stdout);
+        var line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains(problem, line, StringComparison.Ordinal);
+    }
 }

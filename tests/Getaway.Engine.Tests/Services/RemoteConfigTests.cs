@@ -172,4 +172,53 @@ public sealed class RemoteConfigTests
         Assert.Equal(isUrl, source.IsUrl);
         Assert.Equal(described ?? Path.GetFullPath(text), source.Describe());
     }
+
+    [Theory]
+    [InlineData("http://user:secret@example.invalid/c.json?key=k#f", "http://example.invalid/c.json")]
+    [InlineData("https://user:secret@example.invalid:8443/a/c.json", "https://example.invalid:8443/a/c.json")]
+    public void A_url_is_described_by_scheme_host_and_path_only(string text, string described) =>
+        Assert.Equal(described, RemoteConfigSource.Parse(text).Describe());
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task The_credentials_of_a_url_appear_in_no_log_line(bool reachable)
+    {
+        await using var server = LoopbackHttpServer.Answering(Good);
+        var url = reachable ? server.Url : LoopbackHttpServer.RefusingUrl();
+        using var rt = NewRuntime(url.Replace("http://", "http://user:secret@", StringComparison.Ordinal) + "?token=hidden");
+
+        await FetchAsync(rt);
+
+        Assert.NotEmpty(rt.Log.Recent);
+        Assert.All(rt.Log.Recent, e => Assert.DoesNotContain("secret", e.Message, StringComparison.Ordinal));
+        Assert.All(rt.Log.Recent, e => Assert.DoesNotContain("hidden", e.Message, StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("ftp://example.invalid/c.json", "a ftp URL is not read")]
+    [InlineData("data:application/json,{}", "a data URL is not read")]
+    [InlineData("fifo", "not a regular file")]
+    [InlineData("empty.json", "not a regular file")]
+    [InlineData("large.json", "larger than 64 KiB")]
+    [InlineData(".", "a folder")]
+    public async Task Only_http_urls_and_regular_files_are_read(string source, string warning)
+    {
+        var dir = TestRuntime.NewDataDirectory();
+        File.WriteAllText(Path.Combine(dir, "empty.json"), string.Empty);
+        File.WriteAllText(Path.Combine(dir, "large.json"), "{\"a\":\"" + new string('x', RemoteConfig.MaxBytes) + "\"}");
+        if (source == "fifo")
+        {
+            using var mkfifo = Process.Start("mkfifo", Path.Combine(dir, "fifo"));
+            await mkfifo.WaitForExitAsync();
+        }
+
+        var path = source.Contains(':', StringComparison.Ordinal) ? source : Path.Combine(dir, source);
+        using var rt = NewRuntime(path, dataDir: dir);
+
+        await FetchAsync(rt);
+
+        Assert.False(rt.GetModule<RemoteConfig>().IsReady);
+        Assert.Contains(rt.Log.Recent, e => e.Level == LogLevel.Warning && e.Message.Contains(warning, StringComparison.Ordinal));
+    }
 }

@@ -10,8 +10,10 @@ namespace Getaway.Game.Tests.Demo;
 /// <summary>The shipped demo scene, played headless.</summary>
 public sealed class DemoSceneTests
 {
+    // Every run on a fresh data folder is the chaser's first session, which it reports as a warning;
+    // these tests read the other messages.
     private static IEnumerable<string> Messages(Runtime rt, LogLevel level) =>
-        rt.Log.Recent.Where(e => e.Level == level).Select(e => e.Message);
+        rt.Log.Recent.Where(e => e.Level == level && !e.Message.StartsWith("No difficulty has been saved", StringComparison.Ordinal)).Select(e => e.Message);
 
     /// <summary>Presses <paramref name="key"/> <paramref name="times"/> times, one press every third frame.</summary>
     private static void Press(Runtime rt, PointerFeed feed, Key key, int times)

@@ -107,7 +107,7 @@ public sealed class EscapeContentTests
         using var rt = Start("Escape1");
         var waypoints = InmateCtrl.Instance!.WayPoints;
 
-        var marked = waypoints.Select(w => w.Transform.Find("Path")!.Children.Count(c => c.Name.StartsWith("feedback ", StringComparison.Ordinal))).ToArray();
+        var marked = waypoints.Select(w => w.Transform.Find("Path")!.Children.Count(c => c.SceneObject.ActiveInHierarchy && c.Name.StartsWith("feedback ", StringComparison.Ordinal))).ToArray();
 
         Assert.True(marked[1] > 5);
         Assert.Equal(0, marked[0]);

@@ -9,8 +9,6 @@ namespace Getaway.Game.Tests.UI;
 /// <summary>The loop of levels walked through the real content scenes, with taps on the real controls.</summary>
 public sealed class ContentLoopTests
 {
-    private const float Frame = 1f / 60f;
-
     /// <summary>Input a test sets between frames: the pointer and the keys pressed for the next frame.</summary>
     private sealed class Hand : IInputSource
     {
@@ -58,6 +56,13 @@ public sealed class ContentLoopTests
         rt.Frames(1);
     }
 
+    // The result screens stage their parts: the success screen's continue control is in place after
+    // about 8.5 s, the failure screen's once its header shows, after 2.5 s.
+    private const int SuccessStaging = 9 * 60;
+    private const int FailureStaging = 3 * 60;
+    private const float SuccessContinueY = 0.155f;
+    private const float FailureContinueY = 0.13f;
+
     private static GameState State => MonoSingleton<GlobalStateManager>.Instance!.CurrentGameState;
 
     private static string MenuLabel => Scenes.ActiveScene.FindInScene<MainMenuView>()!.GetComponentsInChildren<Text>().Single(t => t.SceneObject.Name == "Level").Value;
@@ -71,7 +76,7 @@ public sealed class ContentLoopTests
         {
             Assert.Equal("Escape1", Scenes.ActiveScene.Name);
             Assert.Equal(GameState.MAIN_MENU, State);
-            Assert.Equal("LEVEL : 1", MenuLabel);
+            Assert.Equal("LEVEL 1", MenuLabel);
 
             Tap(rt, hand, 0.5f, 0.5f);
             Assert.Equal(GameState.GAME, State);
@@ -80,18 +85,18 @@ public sealed class ContentLoopTests
             Assert.Equal(GameState.SUCCESS, State);
             Assert.Equal(1, Preferences.GetInt("LEVEL_ID"));
 
-            rt.Frames(30);
-            Tap(rt, hand, 0.5f, 0.3f);
+            rt.Frames(SuccessStaging);
+            Tap(rt, hand, 0.5f, SuccessContinueY);
             Assert.Equal("Escape2", Scenes.ActiveScene.Name);
             Assert.Equal(GameState.MAIN_MENU, State);
-            Assert.Equal("LEVEL : 2", MenuLabel);
+            Assert.Equal("LEVEL 2", MenuLabel);
 
             Tap(rt, hand, 0.5f, 0.5f);
             rt.Frames(20);
             Key(rt, hand, Getaway.Engine.Key.L);
             Assert.Equal(GameState.FAILURE, State);
-            rt.Frames(30);
-            Tap(rt, hand, 0.5f, 0.3f);
+            rt.Frames(FailureStaging);
+            Tap(rt, hand, 0.5f, FailureContinueY);
             Assert.Equal("Escape2", Scenes.ActiveScene.Name);
             Assert.Equal(GameState.MAIN_MENU, State);
             Assert.Equal(1, Preferences.GetInt("LEVEL_ID"));
@@ -104,7 +109,7 @@ public sealed class ContentLoopTests
         using (rt2)
         {
             Assert.Equal("Escape2", Scenes.ActiveScene.Name);
-            Assert.Equal("LEVEL : 2", MenuLabel);
+            Assert.Equal("LEVEL 2", MenuLabel);
         }
     }
 
@@ -130,8 +135,8 @@ public sealed class ContentLoopTests
                 Tap(rt, hand, 0.5f, 0.5f);
                 rt.Frames(5);
                 Key(rt, hand, Getaway.Engine.Key.W);
-                rt.Frames(30);
-                Tap(rt, hand, 0.5f, 0.3f);
+                rt.Frames(SuccessStaging);
+                Tap(rt, hand, 0.5f, SuccessContinueY);
                 visited.Add(Scenes.ActiveScene.Name);
             }
 

@@ -1,13 +1,26 @@
 namespace Getaway.Engine;
 
-/// <summary>The log of the current runtime. Writing with no runtime is a no-op.</summary>
-public static class Log
+/// <summary>
+/// The log of the current runtime. Writing with no runtime is a no-op. The level is checked before
+/// anything is formatted: an interpolated message below the log's level is never built, so debug and
+/// information lines cost nothing in a run that does not show them.
+/// </summary>
+public static partial class Log
 {
+    /// <summary>True when a message of <paramref name="level"/> would be written; for text that is costly to build any other way.</summary>
+    public static bool IsEnabled(LogLevel level) => Runtime.CurrentOrNull?.Log.IsEnabled(level) ?? false;
+
     public static void Debug(string message) => Runtime.CurrentOrNull?.Log.Write(LogLevel.Debug, message);
+
+    public static void Debug(ref DebugMessage message) => message.Write();
 
     public static void Info(string message) => Runtime.CurrentOrNull?.Log.Write(LogLevel.Info, message);
 
+    public static void Info(ref InfoMessage message) => message.Write();
+
     public static void Warning(string message) => Runtime.CurrentOrNull?.Log.Write(LogLevel.Warning, message);
+
+    public static void Warning(ref WarningMessage message) => message.Write();
 
     public static void Error(string message) => Runtime.CurrentOrNull?.Log.Write(LogLevel.Error, message);
 }

@@ -2,7 +2,8 @@ namespace Getaway.Engine;
 
 /// <summary>
 /// The runtime's log: counts messages by level, keeps the most recent ones for tests and overlays,
-/// and forwards each message to the attached sinks.
+/// and forwards each message to the attached sinks. Messages below <see cref="MinimumLevel"/> are
+/// counted only: neither kept nor written (and, through <see cref="Log"/>, never formatted).
 /// </summary>
 public sealed class LogBook
 {
@@ -11,14 +12,29 @@ public sealed class LogBook
     private readonly Queue<LogEntry> _recent = new();
     private readonly Func<int> _frame;
 
-    internal LogBook(Func<int> frame) => _frame = frame;
+    internal LogBook(Func<int> frame, Func<double> unscaledTime)
+    {
+        _frame = frame;
+        Failures = new FailureLog(this, unscaledTime);
+    }
 
     public int InfoCount { get; private set; }
     public int WarningCount { get; private set; }
+
+    /// <summary>Every error, the repeated failures that were counted but not written included.</summary>
     public int ErrorCount { get; private set; }
+
+    /// <summary>The least severe level that is kept and written; debug (everything) unless the host sets it.</summary>
+    public LogLevel MinimumLevel { get; set; } = LogLevel.Debug;
 
     /// <summary>The last messages written, oldest first (at most a few thousand are kept).</summary>
     public IReadOnlyCollection<LogEntry> Recent => _recent;
+
+    /// <summary>Failures of components and calls: the first written with its stack, repeats counted.</summary>
+    internal FailureLog Failures { get; }
+
+    /// <summary>True when a message of <paramref name="level"/> would be kept and written.</summary>
+    public bool IsEnabled(LogLevel level) => level >= MinimumLevel;
 
     public void AddSink(ILogSink sink) => _sinks.Add(sink);
 
@@ -26,12 +42,10 @@ public sealed class LogBook
 
     public void Write(LogLevel level, string message)
     {
-        switch (level)
+        Count(level);
+        if (!IsEnabled(level))
         {
-            case LogLevel.Debug: break;
-            case LogLevel.Info: InfoCount++; break;
-            case LogLevel.Warning: WarningCount++; break;
-            default: ErrorCount++; break;
+            return;
         }
 
         var entry = new LogEntry(level, message, _frame());
@@ -44,6 +58,18 @@ public sealed class LogBook
         for (var i = 0; i < _sinks.Count; i++)
         {
             _sinks[i].Write(entry);
+        }
+    }
+
+    /// <summary>Counts a message that is not written: one below the level, or a repeat the failure log holds back.</summary>
+    internal void Count(LogLevel level)
+    {
+        switch (level)
+        {
+            case LogLevel.Debug: break;
+            case LogLevel.Info: InfoCount++; break;
+            case LogLevel.Warning: WarningCount++; break;
+            default: ErrorCount++; break;
         }
     }
 

@@ -191,6 +191,23 @@ public sealed class Transform
         }
     }
 
+    /// <summary>
+    /// Turns by <paramref name="degrees"/> about the world axis <paramref name="axis"/> through the world
+    /// point <paramref name="point"/>: the position goes round the point and the rotation turns with it.
+    /// A zero axis does nothing.
+    /// </summary>
+    public void RotateAround(Vector3 point, Vector3 axis, float degrees)
+    {
+        if (axis.LengthSquared() < 1e-12f)
+        {
+            return;
+        }
+
+        var q = Rotations.AngleAxis(degrees, axis);
+        Position = point + Vector3.Transform(Position - point, q);
+        Rotation = Quaternion.Normalize(q * Rotation);
+    }
+
     public void LookAt(Vector3 worldTarget) => LookAt(worldTarget, Vector3.UnitY);
 
     public void LookAt(Vector3 worldTarget, Vector3 up)

@@ -403,9 +403,10 @@ public sealed partial class Runtime
         }
     }
 
+    /// <summary>Logs that a step or call of <paramref name="b"/> threw: the first time with its stack, repeats counted.</summary>
     internal void ReportFailure(Behaviour b, string step, Exception e)
     {
         var where = b.SceneObject is { } ? b.Transform.HierarchyPath : "(detached)";
-        Log.Write(LogLevel.Error, $"{where} [{b.GetType().Name}] {step} failed: {e.GetType().Name}: {e.Message}");
+        Log.Failures.Report(b, $"{where} [{b.GetType().Name}] {step}", e);
     }
 }

@@ -28,7 +28,7 @@ public sealed partial class Runtime : IDisposable
         ResetStatics();
         Options = options ?? new RuntimeOptions();
         Clock = new Clock();
-        Log = new LogBook(() => Clock.FrameCount);
+        Log = new LogBook(() => Clock.FrameCount, () => Clock.UnscaledTimeExact);
         Input = new InputState();
         Random = new RandomGenerator(Options.Seed);
         Scheduler = new Scheduler(this);

@@ -30,7 +30,10 @@ public sealed class Clock
     /// <summary>Game time at full precision, for due times of delayed work.</summary>
     internal double GameTimeExact => _gameTime;
 
-    /// <summary>Real time at full precision, for due times of delayed work.</summary>
+    /// <summary>The sum of the unscaled frame durations: game time without the scale, pauses and caps.</summary>
+    internal double UnscaledTimeExact => _unscaledTime;
+
+    /// <summary>Real time at full precision, read afresh from the host's source.</summary>
     internal double RealTimeExact => RealTimeSource is null ? _unscaledTime : RealTimeSource();
 
     /// <summary>Game time since the active scene finished loading.</summary>

@@ -1,0 +1,31 @@
+namespace Getaway.Bench;
+
+/// <summary>Plays levels through their solutions, each twice (the first warms the code and the pools), and reports the second.</summary>
+internal static class LevelAllocations
+{
+    public static LevelFigures Measure(string scene, TextWriter? trace = null)
+    {
+        using (var warm = LevelRun.Start(scene, solved: true))
+        {
+            warm.PlayThrough();
+        }
+
+        using var run = LevelRun.Start(scene, solved: true);
+        run.Trace = trace;
+        return run.PlayThrough();
+    }
+
+    public static void Print(IReadOnlyList<string> scenes, TextWriter output, bool trace = false)
+    {
+        if (scenes.Count == 0)
+        {
+            scenes = Directory.GetFiles(Path.Combine(LevelRun.ContentFolder, "solutions"), "*.input")
+                .Select(f => Path.GetFileNameWithoutExtension(f)).Order(StringComparer.Ordinal).ToArray();
+        }
+
+        foreach (var scene in scenes)
+        {
+            output.WriteLine($"{scene}: {Measure(scene, trace ? output : null)}");
+        }
+    }
+}

@@ -1,0 +1,225 @@
+using System.Collections;
+using System.Globalization;
+using Getaway.Engine.Rendering;
+using Getaway.Engine.Services;
+using Getaway.Engine.Tweening;
+using Getaway.Engine.UI;
+using Getaway.Game.UI;
+
+namespace Getaway.Game.Screens;
+
+/// <summary>
+/// The game's failure screen: the continue control (or the RV group) fades in at once; the header with
+/// its fail word and a wiggling emoji, then the score and the coin reward, each after its own delay.
+/// Continue is accepted once the header is visible, or at once when the header is not shown.
+/// </summary>
+public class CustomizableFailureView : FailureView
+{
+    [SerializeField] protected Text? _levelLabel;
+    [SerializeField] protected string _levelCompletedPrefix = "LEVEL ";
+    [SerializeField] protected string _levelCompletedSufix = " FAILED";
+    [SerializeField] protected bool _showHeaderGroup;
+    [SerializeField] protected UIGroup? _HeaderGroup;
+    [SerializeField] protected float _headerGroupDelayBefore = 2f;
+    [SerializeField] protected float _headerGroupApparitionDuration = 0.5f;
+    [SerializeField] protected Image? _failMessageImage;
+    [SerializeField] protected Sprite[]? _failWords;
+    [SerializeField] protected Image? _emojiImage;
+    [SerializeField] protected Sprite[]? _emojis;
+    [SerializeField] protected UIGroup? _continueButtonGroup;
+    [SerializeField] protected float _continueGroupApparitionDuration = 0.5f;
+    [SerializeField] protected SceneObject? _skipAnimationsCollider;
+    [SerializeField] protected bool _showScoreGroup;
+    [SerializeField] protected UIGroup? _scoreGroup;
+    [SerializeField] protected float _scoreGroupDelayBefore = 2f;
+    [SerializeField] protected float _scoreGroupApparitionDuration = 0.5f;
+    [SerializeField] protected Text[]? _scoreTexts;
+    [SerializeField] protected Text? _bestScoreText;
+    [SerializeField] protected SceneObject? _bestScoreStamp;
+    [SerializeField] protected bool _showRewardGroup;
+    [SerializeField] protected UIGroup? _RewardGroup;
+    [SerializeField] protected float _RewardGroupDelayBefore = 2f;
+    [SerializeField] protected float _RewardGroupApparitionDuration = 0.5f;
+    [SerializeField] protected Text? _rewardText;
+    [SerializeField] protected CoinsTranslateAnim? _coinsTranslateAnim;
+    [SerializeField] protected bool _showRVGroup;
+    [SerializeField] protected UIGroup? _RVGroup;
+    [SerializeField] protected float _RVGroupApparitionDuration = 0.5f;
+    [SerializeField] protected UIGroup? _delayedRVGroup;
+    [SerializeField] protected float _delayedRV_Delay = 0.5f;
+    protected List<Tween> showTweens = new();
+
+    private static readonly float[] WiggleAngles = { 10f, -10f, 7f, -7f, 0f };
+    private readonly RewardCrediting _crediting = new();
+
+    /// <summary>The entrance fades that the skip completes, in the order they were made.</summary>
+    public IReadOnlyList<Tween> ShowTweens => showTweens;
+
+    public override void Show(bool _IsInstant)
+    {
+        SetAlpha(_continueButtonGroup, 0f);
+        SetAlpha(_HeaderGroup, 0f);
+        SetAlpha(_scoreGroup, 0f);
+        SetAlpha(_RewardGroup, 0f);
+        SetAlpha(_RVGroup, 0f);
+        SetAlpha(_delayedRVGroup, 0f);
+
+        var level = m_GameManager?.CurrentLevel ?? 0;
+        Haptics.Play(HapticPattern.Success);
+        var d = 0f;
+
+        if (_showHeaderGroup)
+        {
+            d = _headerGroupDelayBefore;
+            AddShowFade(_HeaderGroup, _headerGroupApparitionDuration, d, null);
+            ShowPictures(level);
+            ScreenTweens.Pop(_failMessageImage?.Transform, d, 1.2f, (1f, 0.3f));
+            Wiggle(d);
+        }
+
+        if (_showScoreGroup)
+        {
+            d += _scoreGroupDelayBefore;
+            AddShowFade(_scoreGroup, _scoreGroupApparitionDuration, d, null);
+            StartCoroutine(PlayTextScoreAnimationWithDelay(d));
+        }
+
+        if (_showRewardGroup)
+        {
+            d += _RewardGroupDelayBefore;
+            AddShowFade(_RewardGroup, _RewardGroupApparitionDuration, d, null);
+            _crediting.Arm();
+            PlayRewardAnimationWithDelay(d);
+        }
+
+        if (_showRVGroup)
+        {
+            AddShowFade(_RVGroup, _RVGroupApparitionDuration, 0f, DisableSkipCollider);
+            ScreenTweens.FadeIn(_delayedRVGroup, _RVGroupApparitionDuration, d + _delayedRV_Delay, null);
+        }
+        else
+        {
+            AddShowFade(_continueButtonGroup, _continueGroupApparitionDuration, 0f, DisableSkipCollider);
+            if (_RVGroup.Exists())
+            {
+                _RVGroup.SceneObject.SetActive(false);
+            }
+        }
+
+        base.Show(_IsInstant);
+
+        if (_levelLabel.Exists())
+        {
+            _levelLabel.Value = _levelCompletedPrefix + (level + 1).ToString(CultureInfo.InvariantCulture) + _levelCompletedSufix;
+        }
+    }
+
+    public override void OnContinueButton()
+    {
+        // With no header to wait for, continue is accepted at once: nobody is left stuck on the screen.
+        if ((_HeaderGroup.OrNull()?.Alpha ?? 0f) > 0.9f || !_showHeaderGroup)
+        {
+            _crediting.PayRest();
+            base.OnContinueButton();
+        }
+    }
+
+    /// <summary>The skip: every entrance fade jumps to its end; the routines and the wiggle keep their timelines.</summary>
+    public void CompleteShowTweens()
+    {
+        DisableSkipCollider();
+        for (var i = 0; i < showTweens.Count; i++)
+        {
+            showTweens[i].Complete();
+        }
+    }
+
+    public void DisableSkipCollider()
+    {
+        if (_skipAnimationsCollider.Exists())
+        {
+            _skipAnimationsCollider.SetActive(false);
+        }
+    }
+
+    /// <summary>Chooses the parts shown at the next <see cref="Show"/>.</summary>
+    public void ChangeShowVariables(bool header, bool score, bool reward, bool rv)
+    {
+        _showHeaderGroup = header;
+        _showScoreGroup = score;
+        _showRewardGroup = reward;
+        _showRVGroup = rv;
+    }
+
+    /// <summary>One wiggle of the emoji after the header's delay, then the next one.</summary>
+    public void EmojiTweenComplete() => Wiggle(_headerGroupDelayBefore);
+
+    public void StampAnimCompleteCallback() => ScreenTweens.Pulse(_bestScoreStamp?.Transform, StampAnimCompleteCallback);
+
+    public IEnumerator PlayTextScoreAnimationWithDelay(float delay) =>
+        ScoreCounter.Run(m_GameManager, _scoreTexts, _bestScoreText, _bestScoreStamp, delay, 1f, StampAnimCompleteCallback);
+
+    /// <summary>Starts the reward routine: counter, flying coins, then the money credited step by step.</summary>
+    public void PlayRewardAnimationWithDelay(float delay) =>
+        _crediting.Start(this, delay, m_GameManager, _rewardText, _coinsTranslateAnim);
+
+    private void ShowPictures(int level)
+    {
+        if (_failWords is not { Length: > 0 } words)
+        {
+            Log.Warning($"{Transform.HierarchyPath}: no fail word picture to show");
+            return;
+        }
+
+        var k = ScreenTweens.Index(level, words.Length);
+        if (_failMessageImage.Exists())
+        {
+            _failMessageImage.Sprite = words[k];
+        }
+
+        if (_emojiImage.Exists())
+        {
+            if (_emojis is { } emojis && k < emojis.Length)
+            {
+                _emojiImage.Sprite = emojis[k];
+            }
+            else
+            {
+                Log.Warning($"{Transform.HierarchyPath}: no emoji for fail word {k}");
+            }
+        }
+    }
+
+    private void Wiggle(float delay)
+    {
+        var emoji = _emojiImage.OrNull()?.Transform;
+        if (emoji is null)
+        {
+            return;
+        }
+
+        var sequence = Tweens.Sequence().AppendInterval(delay);
+        foreach (var z in WiggleAngles)
+        {
+            sequence.Append(emoji.LocalRotateTo(new Vector3(0f, 0f, z), 0.2f));
+        }
+
+        sequence.Append(emoji.LocalRotateTo(Vector3.Zero, 1f)).OnComplete(EmojiTweenComplete);
+    }
+
+    private void AddShowFade(UIGroup? group, float duration, float delay, Action? onComplete)
+    {
+        if (ScreenTweens.FadeIn(group, duration, delay, onComplete) is { } tween)
+        {
+            showTweens.Add(tween);
+        }
+    }
+
+    private static void SetAlpha(UIGroup? group, float alpha)
+    {
+        if (group.Exists())
+        {
+            group.Alpha = alpha;
+        }
+    }
+}

@@ -1,0 +1,314 @@
+using System.Collections;
+using System.Globalization;
+using Getaway.Engine.Animation;
+using Getaway.Engine.Particles;
+using Getaway.Engine.Rendering;
+using Getaway.Engine.Services;
+using Getaway.Engine.Tweening;
+using Getaway.Engine.UI;
+using Getaway.Game.UI;
+
+namespace Getaway.Game.Screens;
+
+/// <summary>
+/// The game's success screen: its parts fade in one after another, each after its own delay (the score
+/// as a counter or as stars, the congratulation picture, the coin reward, then the continue control or
+/// the RV group), with haptic pulses, win particles and a halo behind the first part shown. The skip
+/// area jumps the fades to their end; continue is refused until the congratulation is visible.
+/// </summary>
+public class CustomizableSuccesView : SuccessView
+{
+    private const string StarsTrigger = "Stamp";
+
+    [SerializeField] protected bool _playParticles;
+    [SerializeField] protected float _particlesDelay;
+    [SerializeField] protected ParticleSystem[]? _winParticles;
+    [SerializeField] protected Text? _levelCompletedLabel;
+    [SerializeField] protected string _levelCompletedPrefix = "LEVEL ";
+    [SerializeField] protected string _levelCompletedSufix = " COMPLETED";
+    [SerializeField] protected UIGroup? _continueButtonGroup;
+    [SerializeField] protected float _continueGroupDelayBefore = 2f;
+    [SerializeField] protected float _continueGroupApparitionDuration = 0.5f;
+    [SerializeField] protected SceneObject? _skipAnimationsCollider;
+    [SerializeField] protected SceneObject? _haloObject;
+    [SerializeField] protected bool _showScoreGroup;
+    [SerializeField] protected UIGroup? _scoreGroup;
+    [SerializeField] protected ScoreType _scoreType = ScoreType.Text;
+    [SerializeField] protected float _scoreGroupDelayBefore = 2f;
+    [SerializeField] protected float _scoreGroupApparitionDuration = 0.5f;
+    [SerializeField] protected SceneObject? _scoreTextModule;
+    [SerializeField] protected Text[]? _scoreTexts;
+    [SerializeField] protected Text? _bestScoreText;
+    [SerializeField] protected SceneObject? _bestScoreStamp;
+    [SerializeField] protected SceneObject? _scoreStarsModule;
+    [SerializeField] protected SceneObject[]? _stars;
+    [SerializeField] protected bool _showMessageGroup;
+    [SerializeField] protected UIGroup? _messageGroup;
+    [SerializeField] protected float _messageGroupDelayBefore = 2f;
+    [SerializeField] protected float _messageGroupApparitionDuration = 0.5f;
+    [SerializeField] protected Image? _niceMessageImage;
+    [SerializeField] protected Image? _victoryImage;
+    [SerializeField] protected Sprite[]? _niceWords;
+    [SerializeField] protected bool _showRewardGroup;
+    [SerializeField] protected UIGroup? _RewardGroup;
+    [SerializeField] protected float _RewardGroupDelayBefore = 2f;
+    [SerializeField] protected float _RewardGroupApparitionDuration = 0.5f;
+    [SerializeField] protected Text? _rewardText;
+    [SerializeField] protected CoinsTranslateAnim? _coinsTranslateAnim;
+    [SerializeField] protected bool _showRVGroup;
+    [SerializeField] protected UIGroup? _RVGroup;
+    [SerializeField] protected float _RVGroupDelayBefore = 2f;
+    [SerializeField] protected float _RVGroupApparitionDuration = 0.5f;
+    [SerializeField] protected UIGroup? _delayedRVGroup;
+    [SerializeField] protected float _delayedRV_Delay = 0.5f;
+    protected int _hapticCount;
+    protected List<Tween> showTweens = new();
+
+    private readonly RewardCrediting _crediting = new();
+
+    /// <summary>How the score is presented.</summary>
+    public enum ScoreType
+    {
+        Text = 0,
+        Stars = 1,
+    }
+
+    /// <summary>The entrance fades that the skip completes, in the order they were made.</summary>
+    public IReadOnlyList<Tween> ShowTweens => showTweens;
+
+    public override void Show(bool _IsInstant)
+    {
+        SetAlpha(_continueButtonGroup, 0f);
+        SetAlpha(_messageGroup, 0f);
+        SetAlpha(_scoreGroup, 0f);
+        SetAlpha(_RewardGroup, 0f);
+        SetAlpha(_RVGroup, 0f);
+        SetAlpha(_delayedRVGroup, 0f);
+
+        var level = m_GameManager?.CurrentLevel ?? 0;
+        Haptics.Play(HapticPattern.Success);
+        var d = 0f;
+        SceneObject? halo = null;
+
+        if (_showScoreGroup)
+        {
+            d = _scoreGroupDelayBefore;
+            AddShowFade(_scoreGroup, _scoreGroupApparitionDuration, d, null);
+            halo = _scoreGroup?.SceneObject;
+        }
+        else
+        {
+            SetActive(_scoreGroup, false);
+        }
+
+        if (_showMessageGroup)
+        {
+            d += _messageGroupDelayBefore;
+            AddShowFade(_messageGroup, _messageGroupApparitionDuration, d, null);
+            ScreenTweens.Pop(_niceMessageImage?.Transform, d, 1.2f, (0.95f, 0.3f), (1f, 0.15f));
+            if (_victoryImage.Exists())
+            {
+                _victoryImage.Enabled = !_showScoreGroup;
+            }
+
+            halo ??= _messageGroup?.SceneObject;
+        }
+
+        if (_showRewardGroup)
+        {
+            d += _RewardGroupDelayBefore;
+            AddShowFade(_RewardGroup, _RewardGroupApparitionDuration, d, null);
+            _crediting.Arm();
+            PlayRewardAnimationWithDelay(d);
+            halo ??= _RewardGroup?.SceneObject;
+        }
+        else
+        {
+            SetActive(_RewardGroup, false);
+        }
+
+        if (_showRVGroup)
+        {
+            d += _RVGroupDelayBefore;
+            AddShowFade(_RVGroup, _RVGroupApparitionDuration, d, DisableSkipCollider);
+            ScreenTweens.FadeIn(_delayedRVGroup, _RVGroupApparitionDuration, d + _delayedRV_Delay, null);
+        }
+        else
+        {
+            d += _continueGroupDelayBefore;
+            AddShowFade(_continueButtonGroup, _continueGroupApparitionDuration, d, DisableSkipCollider);
+            SetActive(_RVGroup, false);
+        }
+
+        switch (_scoreType)
+        {
+            case ScoreType.Stars:
+                SetActive(_scoreTextModule, false);
+                SetActive(_scoreStarsModule, true);
+                StartCoroutine(PlayStarsScoreAnimationWithDelay(_scoreGroupDelayBefore));
+                break;
+            case ScoreType.Text:
+                SetActive(_scoreTextModule, true);
+                SetActive(_scoreStarsModule, false);
+                StartCoroutine(PlayTextScoreAnimationWithDelay(_scoreGroupDelayBefore));
+                break;
+        }
+
+        base.Show(_IsInstant);
+
+        if (_playParticles)
+        {
+            Invoke(nameof(PlayParticles), _particlesDelay);
+        }
+
+        if (_levelCompletedLabel.Exists())
+        {
+            _levelCompletedLabel.Value = _levelCompletedPrefix + level.ToString(CultureInfo.InvariantCulture) + _levelCompletedSufix;
+        }
+
+        if (_niceMessageImage.Exists())
+        {
+            if (_niceWords is { Length: > 0 } words)
+            {
+                _niceMessageImage.Sprite = words[ScreenTweens.Index(level, words.Length)];
+            }
+            else
+            {
+                Log.Warning($"{Transform.HierarchyPath}: no congratulation picture to show");
+            }
+        }
+
+        if (_haloObject.Exists() && halo.Exists() && _haloObject.GetComponent<UIRect>() is { } haloRect && halo.GetComponent<UIRect>() is { } targetRect)
+        {
+            haloRect.Position = targetRect.Position;
+        }
+
+        InvokeRepeating(nameof(Haptic), 0.02f, 0.02f);
+    }
+
+    public override void OnContinueButton()
+    {
+        if ((_messageGroup.OrNull()?.Alpha ?? 0f) > 0.9f || !_showMessageGroup)
+        {
+            // Leaving pays what the reward routine has not credited yet: the money is never lost.
+            _crediting.PayRest();
+            base.OnContinueButton();
+        }
+    }
+
+    /// <summary>The skip: every entrance fade jumps to its end; the routines keep their own timelines.</summary>
+    public void CompleteShowTweens()
+    {
+        SetActive(_skipAnimationsCollider, false);
+        for (var i = 0; i < showTweens.Count; i++)
+        {
+            showTweens[i].Complete();
+        }
+    }
+
+    public void DisableSkipCollider() => SetActive(_skipAnimationsCollider, false);
+
+    /// <summary>Chooses the parts shown at the next <see cref="Show"/>.</summary>
+    public void ChangeShowVariables(bool message, bool score, bool reward, bool rv, ScoreType scoreT)
+    {
+        _showMessageGroup = message;
+        _showScoreGroup = score;
+        _showRewardGroup = reward;
+        _showRVGroup = rv;
+        _scoreType = scoreT;
+    }
+
+    public virtual void PlayParticles()
+    {
+        if (_winParticles is null)
+        {
+            return;
+        }
+
+        foreach (var particles in _winParticles)
+        {
+            if (particles.Exists())
+            {
+                particles.Play();
+            }
+        }
+    }
+
+    /// <summary>One step of the haptic burst: nine light pulses, then the repeat stops.</summary>
+    public void Haptic()
+    {
+        if (_hapticCount <= 8)
+        {
+            _hapticCount++;
+            Haptics.Play(HapticPattern.LightImpact);
+        }
+        else
+        {
+            CancelInvoke(nameof(Haptic));
+            _hapticCount = 0;
+        }
+    }
+
+    public void StampAnimCompleteCallback() => ScreenTweens.Pulse(_bestScoreStamp?.Transform, StampAnimCompleteCallback);
+
+    public IEnumerator PlayTextScoreAnimationWithDelay(float delay) =>
+        ScoreCounter.Run(m_GameManager, _scoreTexts, _bestScoreText, _bestScoreStamp, delay, 1.2f, StampAnimCompleteCallback);
+
+    public IEnumerator PlayStarsScoreAnimationWithDelay(float delay)
+    {
+        var score = m_GameManager?.Score ?? 0;
+        var stars = _stars ?? Array.Empty<SceneObject>();
+        if (stars.Length < 3)
+        {
+            Log.Warning($"{Transform.HierarchyPath}: {stars.Length} stars where three are shown; the missing ones are skipped");
+        }
+
+        for (var i = 0; i < 3 && i < stars.Length; i++)
+        {
+            if (stars[i].Exists())
+            {
+                stars[i].SetActive(false);
+                stars[i].SetActive(score >= i + 1);
+            }
+        }
+
+        yield return Wait.Seconds(delay);
+        _scoreStarsModule.OrNull()?.GetComponent<Animator>()?.SetTrigger(StarsTrigger);
+    }
+
+    /// <summary>Starts the reward routine: counter, flying coins, then the money credited step by step.</summary>
+    public virtual void PlayRewardAnimationWithDelay(float delay) =>
+        _crediting.Start(this, delay, m_GameManager, _rewardText, _coinsTranslateAnim);
+
+    private void AddShowFade(UIGroup? group, float duration, float delay, Action? onComplete)
+    {
+        if (ScreenTweens.FadeIn(group, duration, delay, onComplete) is { } tween)
+        {
+            showTweens.Add(tween);
+        }
+    }
+
+    private static void SetAlpha(UIGroup? group, float alpha)
+    {
+        if (group.Exists())
+        {
+            group.Alpha = alpha;
+        }
+    }
+
+    private static void SetActive(Component? component, bool active)
+    {
+        if (component.Exists())
+        {
+            component.SceneObject.SetActive(active);
+        }
+    }
+
+    private static void SetActive(SceneObject? obj, bool active)
+    {
+        if (obj.Exists())
+        {
+            obj.SetActive(active);
+        }
+    }
+}

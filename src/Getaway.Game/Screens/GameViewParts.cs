@@ -1,0 +1,38 @@
+using Getaway.Engine.UI;
+using Getaway.Game.Core;
+
+namespace Getaway.Game.Screens;
+
+/// <summary>What the two in-game screens share: wiring the retry control, the start flags, the hand and the retry.</summary>
+internal static class GameViewParts
+{
+    public static void Start(Action onRetry, Button? retry, bool showRetry, Text? label, bool showLabel, Image? hand, bool showHand)
+    {
+        if (retry.Exists())
+        {
+            retry.OnClick.AddListener(onRetry);
+            retry.SceneObject.SetActive(showRetry);
+        }
+
+        if (label.Exists())
+        {
+            label.SceneObject.SetActive(showLabel);
+        }
+
+        if (hand.Exists())
+        {
+            hand.SceneObject.SetActive(showHand);
+        }
+    }
+
+    public static void ComputeInput(Image? hand, bool displayed)
+    {
+        // The press that starts the level comes before this screen shows; the hand waits for the next one.
+        if (displayed && hand.Exists() && Input.PointerDown)
+        {
+            hand.SceneObject.SetActive(false);
+        }
+    }
+
+    public static void Retry() => MonoSingleton<GameManager>.Instance?.ReloadScene(false);
+}

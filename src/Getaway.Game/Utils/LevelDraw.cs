@@ -1,0 +1,32 @@
+using Getaway.Game.Core;
+
+namespace Getaway.Game.Utils;
+
+/// <summary>
+/// Runs a random draw once the level has seeded the shared generator: at once when the level is set up
+/// or there is no game manager, else when the game manager reports the level ready. A draw made before
+/// the seed would differ from one play of the level to the next.
+/// </summary>
+internal static class LevelDraw
+{
+    public static void WhenSeeded(Behaviour owner, Action draw)
+    {
+        var manager = owner.SceneObject.Scene?.FindInScene<GameManager>();
+        if (manager is null || manager.IsLevelSetup)
+        {
+            draw();
+            return;
+        }
+
+        void Once()
+        {
+            manager.OnLevelReady -= Once;
+            if (!owner.IsDestroyed)
+            {
+                draw();
+            }
+        }
+
+        manager.OnLevelReady += Once;
+    }
+}
