@@ -37,6 +37,9 @@ public sealed class VideoPlayer : Behaviour
     [NonSerialized]
     private volatile string? _failure;
 
+    [NonSerialized]
+    private AudioClip? _sound;
+
     private readonly ManualResetEventSlim _decodeEnded = new(false);
 
     private bool _preparing;
@@ -189,12 +192,7 @@ public sealed class VideoPlayer : Behaviour
 
             IsPrepared = true;
             _preparing = false;
-            var decoded = _decoded;
-            if (decoded.Samples is { Length: > 0 } samples)
-            {
-                Sound = AudioClip.Create((Clip?.Name ?? "video") + " sound", samples, decoded.Channels, decoded.SampleRate);
-            }
-
+            Sound = _sound;
             PrepareCompleted?.Invoke(this);
             if (_playWhenPrepared && !IsPlaying)
             {
@@ -242,7 +240,22 @@ public sealed class VideoPlayer : Behaviour
     {
         try
         {
-            _decoded = VideoDecoder.Decode(clip.Path, width, height);
+            var decoded = VideoDecoder.Decode(clip.Path, width, height);
+            if (decoded.Samples is { Length: > 0 } samples)
+            {
+                // The sound is copied into its clip here, off the main thread; a sound the mixer
+                // cannot take (an odd rate or layout) leaves the picture playing without it.
+                try
+                {
+                    _sound = AudioClip.Create(clip.Name + " sound", samples, decoded.Channels, decoded.SampleRate);
+                }
+                catch (ArgumentException)
+                {
+                    _sound = null;
+                }
+            }
+
+            _decoded = decoded;
         }
         catch (Exception e)
         {

@@ -21,6 +21,7 @@ public sealed class ProjectorControl : Behaviour
             return;
         }
 
+        var shown = projector.slideshowIndex;
         for (var i = 0; i < NumberKeys.Length; i++)
         {
             if (Input.GetKeyDown(NumberKeys[i]))
@@ -50,6 +51,11 @@ public sealed class ProjectorControl : Behaviour
         if (Input.GetKeyDown(Key.Right))
         {
             projector.AdvanceSlideshow();
+        }
+
+        if (projector.slideshowIndex != shown)
+        {
+            Log.Info($"{projector.SceneObject.Name} shows slide {projector.slideshowIndex + 1} of {projector.GetNumImages()}");
         }
     }
 }

@@ -28,7 +28,6 @@ public sealed class ProjectorSim : ProjectorLens
 
     public int slideshowIndex;
 
-    private int _shown = -1;
 
     /// <summary>Shows slide <paramref name="newIndex"/> (from 0) and restarts the slide timer if it runs; outside the slides, a warning and no change.</summary>
     public void SetSlideshowIndex(int newIndex)
@@ -157,10 +156,5 @@ public sealed class ProjectorSim : ProjectorLens
         }
 
         AssignMasks(cookies[slideshowIndex]);
-        if (_shown != slideshowIndex)
-        {
-            _shown = slideshowIndex;
-            Log.Info($"{SceneObject.Name} shows slide {slideshowIndex + 1} of {cookies.Length}");
-        }
     }
 }
