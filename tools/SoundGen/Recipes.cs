@@ -17,6 +17,8 @@ internal static class Recipes
         yield return ("guard_alert", GuardAlert());
         yield return ("alarm", Alarm());
         yield return ("police", Police());
+        yield return ("cheer", Cheer());
+        yield return ("confetti", Confetti());
         yield return ("win", Win());
         yield return ("fail", Fail());
         yield return ("coin_tick", CoinTick());
@@ -112,6 +114,41 @@ internal static class Recipes
         }
 
         return s.Declick().Normalize(-8);
+    }
+
+    /// <summary>The group reaches the last hiding place and cheers: rising "hey!" whoops over a clap of noise.</summary>
+    private static Signal Cheer()
+    {
+        var s = new Signal(1.2);
+        var voices = new[] { (0.0, 280.0), (0.05, 340.0), (0.09, 410.0), (0.13, 250.0) };
+        foreach (var (at, hz) in voices)
+        {
+            s.Tone(at, 0.45, hz, hz * 1.6, Wave.Saw, new Envelope(0.04, 0.8, 0, 0.15), 0.25)
+             .Tone(at, 0.45, hz * 2, hz * 3.2, Wave.Sine, new Envelope(0.04, 0.5, 0, 0.15), 0.15);
+        }
+
+        for (var k = 0; k < 14; k++)
+        {
+            s.Noise(0.1 + (k * 0.06), 0.05, 3500, 1200, Envelope.Pluck(0.04), 0.35, new Noise(50 + (ulong)k));
+        }
+
+        return s.Declick().Normalize(-6);
+    }
+
+    /// <summary>The win particles burst on the result screen: a quick scatter of high sparkles.</summary>
+    private static Signal Confetti()
+    {
+        var s = new Signal(0.8);
+        var noise = new Noise(60);
+        for (var k = 0; k < 12; k++)
+        {
+            var at = k * 0.045;
+            var hz = 1800 + (1600 * ((noise.Next() + 1) / 2));
+            s.Tone(at, 0.2, hz, Wave.Sine, Envelope.Pluck(0.15), 0.5);
+        }
+
+        s.Noise(0, 0.15, 8000, 3000, Envelope.Pluck(0.1), 0.4, new Noise(61));
+        return s.Declick().Normalize(-9);
     }
 
     /// <summary>The win stinger: a major arpeggio that ends on a held chord.</summary>

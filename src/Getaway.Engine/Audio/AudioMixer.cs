@@ -38,6 +38,9 @@ public sealed class AudioMixer : RuntimeModule
     private double _carry;
     private PreferencesStore? _preferences;
 
+    /// <summary>Raised for every one-shot as it starts (<see cref="Sounds.Play"/> and <see cref="AudioSource.PlayOneShot"/>).</summary>
+    public event Action<AudioClip>? OneShotStarted;
+
     /// <summary>Silences the speakers for this run whatever the saved setting says (--mute); not saved.</summary>
     public bool MutedForRun { get; set; }
 
@@ -75,6 +78,16 @@ public sealed class AudioMixer : RuntimeModule
         var mute = !Muted;
         MutedForRun = false;
         Preferences.SetInt(MutedKey, mute ? 1 : 0);
+    }
+
+    /// <summary>Adds the clip of every one-shot playing now to <paramref name="into"/> (cleared first), oldest first as far as the pool keeps order.</summary>
+    public void CollectOneShots(List<AudioClip> into)
+    {
+        into.Clear();
+        for (var i = 0; i < _voiceCount; i++)
+        {
+            into.Add(_voices[i].Clip);
+        }
     }
 
     /// <summary>Adds an output; it receives every block from the next frame on and is disposed with the runtime.</summary>
@@ -212,6 +225,7 @@ public sealed class AudioMixer : RuntimeModule
         }
 
         _voices[slot] = new Voice { Clip = clip, Volume = float.IsFinite(volume) ? volume : 0f, Owner = owner, Music = music };
+        OneShotStarted?.Invoke(clip);
     }
 
     protected internal override void AfterLateUpdate(float deltaTime) => Advance(deltaTime);

@@ -1,3 +1,5 @@
+using Getaway.Game.Leveling;
+
 namespace Getaway.Game.Core;
 
 /// <summary>The game's manager: a won level advances the saved level before the success view shows.</summary>
@@ -9,7 +11,7 @@ public class GameManager : GameManagerBase<GameManager>
         Score = m_Score;
 
         // The events above carry the won level; the success view reads the next one.
-        CurrentLevel = CurrentLevel + 1;
+        CurrentLevel = LevelNumber.Next(CurrentLevel);
         base.HandleSuccess();
     }
 }

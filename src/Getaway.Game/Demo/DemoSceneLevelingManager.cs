@@ -12,6 +12,7 @@ public class DemoSceneLevelingManager : DemoLevelingManager
 
     public override void SaveLevel(int _Level)
     {
+        _Level = LevelNumber.Clamp(_Level);
         m_Level = _Level;
         Preferences.SetInt(c_DemoLevelIdentifier, _Level);
         Preferences.Save();
@@ -24,6 +25,6 @@ public class DemoSceneLevelingManager : DemoLevelingManager
             return m_ForcedLevelNumber;
         }
 
-        return m_Level < 0 ? Preferences.GetInt(c_DemoLevelIdentifier, 0) : m_Level;
+        return m_Level < 0 ? Math.Min(Preferences.GetInt(c_DemoLevelIdentifier, 0), LevelNumber.Max) : m_Level;
     }
 }

@@ -91,7 +91,7 @@ public class PlayerLevel : Behaviour
 
         if (Input.GetKeyDown(m_NextLevelKey))
         {
-            m_LevelingManager.SaveLevel(m_LevelingManager.GetLevel() + 1);
+            m_LevelingManager.SaveLevel(LevelNumber.Next(m_LevelingManager.GetLevel()));
             Scenes.LoadScene(Scenes.ActiveScene.Name);
         }
 

@@ -147,10 +147,7 @@ public class LevelVariablesDebugPanel : MonoSingleton<LevelVariablesDebugPanel>
                     }
 
                     // The first category's tab starts on, so opening the panel shows rows at once.
-                    if (_fields.Count == 1)
-                    {
-                        tab.toggle?.SetIsOnWithoutNotify(true);
-                    }
+                    tab.toggle?.SetIsOnWithoutNotify(_fields.Count == 1);
 
                     if (!_categoryContents.ContainsKey(category) && categoryContentPrefab.Exists())
                     {

@@ -94,6 +94,7 @@ public abstract class LevelingManagerBase<TManager, TLevelingVariables> : MonoSi
 
     public virtual void SaveLevel(int _Level)
     {
+        _Level = LevelNumber.Clamp(_Level);
         m_Level = _Level;
         Preferences.SetInt(c_LevelIdentifier, _Level);
         Preferences.Save();
@@ -106,7 +107,8 @@ public abstract class LevelingManagerBase<TManager, TLevelingVariables> : MonoSi
             return m_ForcedLevelNumber;
         }
 
-        return m_Level < 0 ? Preferences.GetInt(c_LevelIdentifier, 0) : m_Level;
+        // A stored int.MaxValue (a damaged file) would overflow at the 1-based number.
+        return m_Level < 0 ? Math.Min(Preferences.GetInt(c_LevelIdentifier, 0), LevelNumber.Max) : m_Level;
     }
 
     public T FindArrayValue<T>(T[] _Array, AccessMode _AccessMode, OrderingMode _OrderedMode, int _LevelsToSubstract)

@@ -1,4 +1,5 @@
 using System.Collections;
+using Getaway.Engine.Audio;
 using Getaway.Engine.Tweening;
 using Getaway.Engine.UI;
 
@@ -22,6 +23,9 @@ public class CoinsTranslateAnim : Behaviour
     [SerializeField] private SceneObject? _coinImage;
     [SerializeField] private UIRect? _endPos;
     [SerializeField] private UIRect? _endTargetPos;
+
+    /// <summary>Played once per burst, when the first coin reaches the destination.</summary>
+    [SerializeField] private AudioClip? _arrivalSound;
 
     /// <summary>Every coin created by this component, in creation order (the destroyed ones too).</summary>
     private readonly List<UIRect> rectTransforms = new();
@@ -63,7 +67,13 @@ public class CoinsTranslateAnim : Behaviour
         }
 
         StartCoroutine(Flight(first));
+        if (n > 0)
+        {
+            Invoke(nameof(CoinsArrived), FlightDuration);
+        }
     }
+
+    public void CoinsArrived() => Sounds.Play(_arrivalSound);
 
     protected override void Update()
     {
@@ -89,7 +99,11 @@ public class CoinsTranslateAnim : Behaviour
             if (coin.Exists())
             {
                 var time = FlightDuration + (FlightStagger * (i - first));
-                coin.AnchorPosTo(target?.AnchoredPosition ?? coin.AnchoredPosition, time);
+                if (target is not null)
+                {
+                    coin.AnchorPosTo(target.AnchoredPosition, time);
+                }
+
                 Destroy(coin.SceneObject, time);
             }
 

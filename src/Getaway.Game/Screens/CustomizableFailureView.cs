@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using Getaway.Engine.Audio;
 using Getaway.Engine.Rendering;
 using Getaway.Engine.Services;
 using Getaway.Engine.Tweening;
@@ -36,6 +37,8 @@ public class CustomizableFailureView : FailureView
     [SerializeField] protected Text[]? _scoreTexts;
     [SerializeField] protected Text? _bestScoreText;
     [SerializeField] protected SceneObject? _bestScoreStamp;
+    [SerializeField] protected AudioClip? _stampSound;
+    [SerializeField] protected AudioClip? _coinTickSound;
     [SerializeField] protected bool _showRewardGroup;
     [SerializeField] protected UIGroup? _RewardGroup;
     [SerializeField] protected float _RewardGroupDelayBefore = 2f;
@@ -157,11 +160,11 @@ public class CustomizableFailureView : FailureView
     public void StampAnimCompleteCallback() => ScreenTweens.Pulse(_bestScoreStamp?.Transform, StampAnimCompleteCallback);
 
     public IEnumerator PlayTextScoreAnimationWithDelay(float delay) =>
-        ScoreCounter.Run(m_GameManager, _scoreTexts, _bestScoreText, _bestScoreStamp, delay, 1f, StampAnimCompleteCallback);
+        ScoreCounter.Run(m_GameManager, _scoreTexts, _bestScoreText, _bestScoreStamp, delay, 1f, StampAnimCompleteCallback, _stampSound);
 
     /// <summary>Starts the reward routine: counter, flying coins, then the money credited step by step.</summary>
     public void PlayRewardAnimationWithDelay(float delay) =>
-        _crediting.Start(this, delay, m_GameManager, _rewardText, _coinsTranslateAnim);
+        _crediting.Start(this, delay, m_GameManager, _rewardText, _coinsTranslateAnim, _coinTickSound);
 
     private void ShowPictures(int level)
     {

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Getaway.Engine.Animation;
+using Getaway.Engine.Audio;
 using Getaway.Engine.Particles;
 using Getaway.Engine.Rendering;
 using Getaway.Engine.Services;
@@ -40,6 +41,9 @@ public class CustomizableSuccesView : SuccessView
     [SerializeField] protected Text[]? _scoreTexts;
     [SerializeField] protected Text? _bestScoreText;
     [SerializeField] protected SceneObject? _bestScoreStamp;
+    [SerializeField] protected AudioClip? _stampSound;
+    [SerializeField] protected AudioClip? _coinTickSound;
+    [SerializeField] protected AudioClip? _particlesSound;
     [SerializeField] protected SceneObject? _scoreStarsModule;
     [SerializeField] protected SceneObject[]? _stars;
     [SerializeField] protected bool _showMessageGroup;
@@ -225,6 +229,7 @@ public class CustomizableSuccesView : SuccessView
             return;
         }
 
+        Sounds.Play(_particlesSound);
         foreach (var particles in _winParticles)
         {
             if (particles.Exists())
@@ -252,7 +257,7 @@ public class CustomizableSuccesView : SuccessView
     public void StampAnimCompleteCallback() => ScreenTweens.Pulse(_bestScoreStamp?.Transform, StampAnimCompleteCallback);
 
     public IEnumerator PlayTextScoreAnimationWithDelay(float delay) =>
-        ScoreCounter.Run(m_GameManager, _scoreTexts, _bestScoreText, _bestScoreStamp, delay, 1.2f, StampAnimCompleteCallback);
+        ScoreCounter.Run(m_GameManager, _scoreTexts, _bestScoreText, _bestScoreStamp, delay, 1.2f, StampAnimCompleteCallback, _stampSound);
 
     public IEnumerator PlayStarsScoreAnimationWithDelay(float delay)
     {
@@ -278,7 +283,7 @@ public class CustomizableSuccesView : SuccessView
 
     /// <summary>Starts the reward routine: counter, flying coins, then the money credited step by step.</summary>
     public virtual void PlayRewardAnimationWithDelay(float delay) =>
-        _crediting.Start(this, delay, m_GameManager, _rewardText, _coinsTranslateAnim);
+        _crediting.Start(this, delay, m_GameManager, _rewardText, _coinsTranslateAnim, _coinTickSound);
 
     private void AddShowFade(UIGroup? group, float duration, float delay, Action? onComplete)
     {

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Getaway.Engine.Audio;
 using Getaway.Engine.Particles;
 using Getaway.Engine.Services;
 using Getaway.Engine.UI;
@@ -16,6 +17,7 @@ public class PuzzleSuccesView : SuccessView
     [SerializeField] protected bool _playParticles;
     [SerializeField] protected float _particlesDelay;
     [SerializeField] protected ParticleSystem[]? _winParticles;
+    [SerializeField] protected AudioClip? _particlesSound;
     [SerializeField] protected Text? _levelCompletedLabel;
     [SerializeField] protected Text? _niceWordLabel;
     [SerializeField] protected string[] _niceWords = { "GROOVY", "NICE!" };
@@ -100,6 +102,7 @@ public class PuzzleSuccesView : SuccessView
             return;
         }
 
+        Sounds.Play(_particlesSound);
         foreach (var particles in _winParticles)
         {
             if (particles.Exists())

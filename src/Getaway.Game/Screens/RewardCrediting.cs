@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using Getaway.Engine.Audio;
 using Getaway.Engine.UI;
 using Getaway.Game.Core;
 
@@ -31,12 +32,13 @@ internal sealed class RewardCrediting
         _base = null;
     }
 
-    public void Start(Behaviour owner, float delay, GameManager? manager, Text? rewardText, CoinsTranslateAnim? coins)
+    /// <summary>Starts the routine; <paramref name="tick"/> sounds at each step of the money's climb.</summary>
+    public void Start(Behaviour owner, float delay, GameManager? manager, Text? rewardText, CoinsTranslateAnim? coins, AudioClip? tick = null)
     {
         _manager = manager;
         _owner = owner;
         _owed = true;
-        _routine = owner.StartCoroutine(Run(delay, manager, rewardText, coins));
+        _routine = owner.StartCoroutine(Run(delay, manager, rewardText, coins, tick));
     }
 
     /// <summary>Credits the unpaid rest of the reward now and stops the routine.</summary>
@@ -53,7 +55,7 @@ internal sealed class RewardCrediting
         _manager.Currency = start + _manager.Reward;
     }
 
-    private IEnumerator Run(float delay, GameManager? manager, Text? rewardText, CoinsTranslateAnim? coins)
+    private IEnumerator Run(float delay, GameManager? manager, Text? rewardText, CoinsTranslateAnim? coins, AudioClip? tick)
     {
         yield return Wait.Seconds(delay);
         if (manager is null)
@@ -76,6 +78,7 @@ internal sealed class RewardCrediting
         for (var i = 0f; i < Span; i += Step)
         {
             manager.Currency = start + (int)(i / Span * manager.Reward);
+            Sounds.Play(tick);
             yield return Wait.Seconds(Step);
         }
 

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using Getaway.Engine.Audio;
 using Getaway.Engine.UI;
 using Getaway.Game.Core;
 
@@ -16,7 +17,7 @@ internal static class ScoreCounter
     private const string BestScorePrefix = "BEST SCORE: ";
     private const float Step = 0.05f;
 
-    public static IEnumerator Run(GameManager? manager, Text[]? texts, Text? bestScore, SceneObject? stamp, float delay, float span, Action stampPulse)
+    public static IEnumerator Run(GameManager? manager, Text[]? texts, Text? bestScore, SceneObject? stamp, float delay, float span, Action stampPulse, AudioClip? stampSound = null)
     {
         if (bestScore.Exists())
         {
@@ -44,6 +45,7 @@ internal static class ScoreCounter
         }
 
         stamp.SetActive(true);
+        Sounds.Play(stampSound);
         ScreenTweens.Pop(stamp.Transform, 0f, 1.3f, (0.95f, 0.4f), (1f, 0.5f), stampPulse);
     }
 

@@ -68,10 +68,11 @@ public class SuccessView : View<SuccessView>, ISuccessView
         }
 
         var levels = GetLevels();
-        var next = currentLevel + 1;
+        // In long: the level after int.MaxValue - 1 is still a level, and it must not wrap.
+        var next = (long)currentLevel + 1;
         if (next < levels.Count)
         {
-            return levels[next];
+            return levels[(int)next];
         }
 
         var looped = GetLoopedLevels(numberOfLevelsToSkipOnLoop);
@@ -82,7 +83,7 @@ public class SuccessView : View<SuccessView>, ISuccessView
             return levels.Count > 0 ? levels[^1] : 0;
         }
 
-        return looped[(next - levels.Count) % looped.Count];
+        return looped[(int)((next - levels.Count) % looped.Count)];
     }
 
     /// <summary>Every build index that is not banned, in ascending order (the entry scene included).</summary>

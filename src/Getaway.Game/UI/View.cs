@@ -1,3 +1,4 @@
+using Getaway.Engine.Audio;
 using Getaway.Engine.UI;
 using Getaway.Game.Core;
 
@@ -16,6 +17,9 @@ public abstract class View<T> : MonoSingleton<T>, IView
     [SerializeField] protected UIGroup? m_CanvasGroup;
     [SerializeField, Min(0f)] protected float m_FadeInTime = 0.2f;
     [SerializeField, Min(0f)] protected float m_FadeOutTime = 0.2f;
+
+    /// <summary>Played when the view starts to show (a result screen's stinger), not when it is already showing.</summary>
+    [SerializeField] protected AudioClip? m_ShowSound;
     protected bool m_IsDisplayed;
     protected bool m_IsFading;
     protected bool m_InOrOut;
@@ -59,6 +63,11 @@ public abstract class View<T> : MonoSingleton<T>, IView
 
     public virtual void Show(bool _IsInstant)
     {
+        if (!m_IsDisplayed && !(m_IsFading && m_InOrOut))
+        {
+            Sounds.Play(m_ShowSound);
+        }
+
         if (m_IsFading || !m_IsDisplayed)
         {
             Fade(true, _IsInstant);

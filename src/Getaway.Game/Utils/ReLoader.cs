@@ -1,4 +1,5 @@
 using Getaway.Engine.UI;
+using Getaway.Game.Leveling;
 
 namespace Getaway.Game.Utils;
 
@@ -79,14 +80,14 @@ public class ReLoader : Behaviour
 
         if (DebugOverlay.Button(4 * width, top, width, ButtonHeight, "NEXT", FontSize))
         {
-            Save(level + 1);
+            Save(LevelNumber.Next(level));
             Scenes.LoadScene(0);
         }
     }
 
     private static void Save(int level)
     {
-        Preferences.SetInt(LevelIndex.Key, level);
+        Preferences.SetInt(LevelIndex.Key, LevelNumber.Clamp(level));
         Preferences.Save();
     }
 }

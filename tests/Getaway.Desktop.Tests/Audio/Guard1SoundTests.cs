@@ -74,18 +74,26 @@ public sealed class Guard1SoundTests
         var win = RecordedWav.Read(Path.Combine(sounds, "win.wav"));
 
         Assert.Equal(25.0, wav.Seconds, 3);
-        Assert.True(wav.Rms(0, sends[0] - (1 / 60.0)) == 0, "the level was not silent before the first send");
-        foreach (var t in sends)
+        for (var i = 0; i < sends.Count; i++)
         {
+            var t = sends[i];
+
+            // A send that starts a burst comes out of silence; one within a burst follows the last.
+            if (i == 0 || t - sends[i - 1] > 0.5)
+            {
+                Assert.True(wav.Rms(t - 0.3, t - (1 / 60.0)) == 0, $"the level was not silent before the send at {t:0.###} s");
+            }
+
             // The frame of a send is mixed from its start, one frame duration before the recorded time.
             var (at, correlation) = Find(wav, send, t - (1 / 60.0), t + 0.2);
             Assert.True(correlation > 0.9, $"no send sound within 0.2 s of the send at {t:0.###} s (best match {correlation:0.00} at {at:0.###} s)");
         }
 
-        // The group holds the last hiding place 2 s before the level counts as won; the stinger starts then.
-        var (winAt, winCorrelation) = Find(wav, win, won - 3, won);
-        Assert.True(winCorrelation > 0.9, $"no win stinger before the win at {won:0.###} s (best match {winCorrelation:0.00} at {winAt:0.###} s)");
-        Assert.InRange(winAt, sends[^1], won - 1.9);
+        // The success screen opens on the stinger as the level is won.
+        var (winAt, winCorrelation) = Find(wav, win, won - (1 / 60.0), won + 0.5);
+        Assert.True(winCorrelation > 0.9, $"no win stinger after the win at {won:0.###} s (best match {winCorrelation:0.00} at {winAt:0.###} s)");
+        Assert.InRange(winAt, won - (1 / 60.0), won + 0.2);
+        Assert.True(wav.Rms(won - 0.5, won - (1 / 60.0)) < wav.Rms(winAt, winAt + 0.5) / 4, "the stinger does not stand out of what came before");
         Assert.Equal(0, wav.ClippedSamples);
     }
 }

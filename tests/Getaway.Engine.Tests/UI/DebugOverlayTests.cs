@@ -46,6 +46,34 @@ public sealed class DebugOverlayTests
         Assert.Equal((0f, 856f, 108f, 96f), (commands[1].X, commands[1].Y, commands[1].Width, commands[1].Height));
     }
 
+    [Fact]
+    public void A_press_on_an_overlay_button_does_not_also_press_the_interface_under_it()
+    {
+        Button? underneath = null;
+        Panel? panel = null;
+        using var ui = UIFixture.Create(build: canvas =>
+        {
+            underneath = UIFixture.ButtonAt(canvas, "Play", Vector2.Zero, new Vector2(1080, 1920));
+            panel = canvas.AddComponent<Panel>();
+        });
+        var clicks = 0;
+        underneath!.OnClick.AddListener(() => clicks++);
+        ui.Runtime.Frames(1);
+
+        ui.Pointer.Position = new Vector2(50, 50);
+        ui.Pointer.Held = true;
+        ui.Runtime.Frames(1);
+        Assert.False(underneath.IsPressed);
+        ui.Pointer.Held = false;
+        ui.Runtime.Frames(1);
+        Assert.Equal(1, panel!.Clicks);
+        Assert.Equal(0, clicks);
+
+        // Away from the overlay the interface still takes the press.
+        ui.Tap(Vector2.Zero);
+        Assert.Equal(1, clicks);
+    }
+
     private sealed class Panel : Behaviour
     {
         public int Clicks;

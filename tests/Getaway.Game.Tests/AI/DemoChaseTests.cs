@@ -1,5 +1,6 @@
 using Getaway.Engine.Cameras;
 using Getaway.Game.AI;
+using Getaway.Game.Camera;
 using Getaway.Game.Core;
 using Getaway.Game.Tests.Inputs;
 using Getaway.Game.Tests.Support;
@@ -63,5 +64,28 @@ public sealed class DemoChaseTests
         }
 
         Assert.Equal(new[] { "Follow", "Arena", "Overhead", "Follow" }, seen);
+    }
+
+    [Fact]
+    public void The_follow_camera_backs_off_while_the_player_runs_and_closes_in_when_they_stop()
+    {
+        var feed = new PointerFeed();
+        using var rt = Start(TestRuntime.NewDataDirectory(), feed);
+        var follow = Scenes.ActiveScene.FindInScene<CameraSpeedBehavior>()!;
+        var player = Scenes.ActiveScene.GetRootObjects().First(o => o.Name == "Player").Transform;
+        float Distance() => Vector3.Distance(follow.Transform.Position, player.Position);
+
+        Frames(rt, 60);
+        var atRest = Distance();
+
+        feed.Hold(Key.Left);
+        Frames(rt, 60);
+        var running = Distance();
+        Assert.True(follow.SpeedFactor > 0.5f, $"speed factor {follow.SpeedFactor}");
+
+        feed.Let(Key.Left);
+        Frames(rt, 120);
+        Assert.True(running > atRest + 3f, $"{running} running against {atRest} at rest");
+        Assert.Equal(atRest, Distance(), 0.5f);
     }
 }

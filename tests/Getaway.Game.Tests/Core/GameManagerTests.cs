@@ -137,6 +137,24 @@ public sealed class GameManagerTests
         Assert.Equal(new[] { "Level 0 Ready", "Level Started", "Level Ended : Success" }, t.Messages(LogLevel.Info).Where(m => m.StartsWith("Level", StringComparison.Ordinal)));
     }
 
+    [Theory]
+    [InlineData(int.MaxValue - 2, int.MaxValue - 1)]
+    [InlineData(int.MaxValue - 1, int.MaxValue - 1)]
+    public void Winning_at_the_top_of_the_level_numbers_stays_there_and_reports_a_positive_level(int saved, int after)
+    {
+        using var t = Boot();
+        Engine.Preferences.SetInt("firstLaunch", 1);
+        Engine.Preferences.SetInt("LEVEL_ID", saved);
+        LoadLevel(t);
+
+        Gsm.ChangeGameState(GameState.GAME);
+        Gsm.ChangeGameState(GameState.SUCCESS);
+
+        Assert.Equal(after, Gm.CurrentLevel);
+        Assert.Equal(after, Engine.Preferences.GetInt("LEVEL_ID"));
+        Assert.DoesNotContain(t.ServiceCallSummaries(), c => c.Contains(" world1 -", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void Losing_reports_Level_Passed_with_the_fail_status_and_keeps_the_level()
     {

@@ -163,6 +163,27 @@ public class InmateCtrlTests
     }
 
     [Fact]
+    public void A_capture_while_the_win_is_pending_loses_the_level_and_no_win_follows()
+    {
+        using var level = EscapeLevel.Create(waypoints: 2, slots: 4);
+        level.Play();
+        level.Seconds(2.5f);
+        level.Pointer.Held = true;
+        var wp1 = level.WayPoints[1];
+        Assert.True(level.Until(() => wp1.IsActive(), 10f));
+
+        // A trap catches an inmate one second into the two before the win; the capture's result comes 1.5 s later.
+        level.Seconds(1f);
+        level.Ctrl.EndGame(wp1.Inmates.Values.First());
+        level.Seconds(0.9f);
+        Assert.Equal(GameState.GAME, level.State.CurrentGameState);
+        level.Seconds(3f);
+
+        Assert.Equal(GameState.FAILURE, level.State.CurrentGameState);
+        Assert.False(level.Ctrl.IsInvoking(nameof(InmateCtrl.Win)));
+    }
+
+    [Fact]
     public void A_send_while_the_last_waypoint_is_current_does_nothing()
     {
         using var level = EscapeLevel.Create(waypoints: 2, slots: 4);

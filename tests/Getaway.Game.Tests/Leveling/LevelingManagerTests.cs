@@ -37,6 +37,32 @@ public sealed class LevelingManagerTests
     private static LevelingStrings Step(int lower, AccessMode access, OrderingMode ordering, params string[] values) =>
         new() { ContentName = "s" + lower, LowerStepLevel = lower, AccessMode = access, OrderingMode = ordering, ContentArray = values };
 
+    [Theory]
+    [InlineData(int.MaxValue, int.MaxValue - 1)]
+    [InlineData(-3, 0)]
+    public void A_saved_level_stays_within_0_and_one_below_the_top_of_int(int level, int kept)
+    {
+        var (rt, m) = Scene();
+        using (rt)
+        {
+            m.SaveLevel(level);
+            Assert.Equal(kept, m.GetLevel());
+            Assert.Equal(kept, Preferences.GetInt("LEVEL_ID"));
+        }
+    }
+
+    [Fact]
+    public void A_stored_level_at_the_top_of_int_reads_one_below_it()
+    {
+        var dir = ScreensTestKit.NewDataDirectory();
+        File.WriteAllText(Path.Combine(dir, "prefs.json"), "{\"ints\": {\"LEVEL_ID\": 2147483647}}");
+        var (rt, m) = Scene(dataDir: dir);
+        using (rt)
+        {
+            Assert.Equal(LevelNumber.Max, m.GetLevel());
+        }
+    }
+
     [Fact]
     public void First_run_reads_level_0_and_a_save_is_stored_and_flushed()
     {

@@ -43,6 +43,8 @@ public sealed class NextSceneTests
     [InlineData(19, 2)]
     [InlineData(27, 10)]
     [InlineData(28, 2)]
+    [InlineData(int.MaxValue - 1, 10)]
+    [InlineData(int.MaxValue, 2)]
     public void Levels_follow_the_build_and_then_loop_above_the_skipped_scenes(int level, int scene)
     {
         using var rt = Build(11, null);

@@ -12,14 +12,18 @@ internal static class PreferencesFile
 {
     public const string FileName = "prefs.json";
 
-    /// <summary>Parses the file's text; throws <see cref="FormatException"/> when it is not a preferences file.</summary>
-    public static Dictionary<string, PreferenceValue> Parse(string text)
+    /// <summary>
+    /// Parses the file's bytes (UTF-8 JSON). Throws <see cref="FormatException"/> when they are not a
+    /// preferences file at all; an entry that cannot be kept (a number out of its kind's range, text that
+    /// is not valid Unicode, a value past the store's limits) is left out and described in <paramref name="dropped"/>.
+    /// </summary>
+    public static Dictionary<string, PreferenceValue> Parse(ReadOnlyMemory<byte> utf8, List<string> dropped)
     {
         var result = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
         JsonDocument doc;
         try
         {
-            doc = JsonDocument.Parse(text);
+            doc = JsonDocument.Parse(utf8, new JsonDocumentOptions { MaxDepth = 8 });
         }
         catch (JsonException e)
         {
@@ -33,27 +37,92 @@ internal static class PreferencesFile
                 throw new FormatException("the file does not hold a JSON object");
             }
 
+            var stored = 0L;
             foreach (var section in doc.RootElement.EnumerateObject())
             {
+                var sectionName = NameOf(section);
                 if (section.Value.ValueKind != JsonValueKind.Object)
                 {
-                    throw new FormatException($"\"{section.Name}\" is not an object");
+                    dropped.Add($"\"{sectionName}\" is not an object");
+                    continue;
                 }
 
                 foreach (var entry in section.Value.EnumerateObject())
                 {
-                    result[entry.Name] = section.Name switch
+                    var key = NameOf(entry);
+                    var problem = Read(sectionName, entry.Value, out var value);
+                    if (problem is null && key is null)
                     {
-                        "ints" when entry.Value.ValueKind == JsonValueKind.Number && entry.Value.TryGetInt32(out var i) => new PreferenceValue(PreferenceKind.Int, i, 0f, null),
-                        "floats" when entry.Value.ValueKind == JsonValueKind.Number => new PreferenceValue(PreferenceKind.Float, 0, entry.Value.GetSingle(), null),
-                        "strings" when entry.Value.ValueKind == JsonValueKind.String => new PreferenceValue(PreferenceKind.String, 0, 0f, entry.Value.GetString()),
-                        _ => throw new FormatException($"\"{entry.Name}\" in \"{section.Name}\" has a value of the wrong kind"),
-                    };
+                        problem = "its key is not valid text";
+                    }
+
+                    problem ??= PreferencesStore.Refusal(key!, value, stored);
+                    if (problem is not null)
+                    {
+                        dropped.Add($"\"{PreferencesStore.Shown(key ?? "?")}\" in \"{sectionName}\": {problem}");
+                        continue;
+                    }
+
+                    stored += PreferencesStore.SizeOf(key!, value);
+                    result[key!] = value;
                 }
             }
         }
 
         return result;
+    }
+
+    /// <summary>A member's name, or null when it holds an unpaired surrogate (legal JSON, no valid text).</summary>
+    private static string? NameOf(JsonProperty property)
+    {
+        try
+        {
+            return property.Name;
+        }
+        catch (InvalidOperationException)
+        {
+            return null;
+        }
+    }
+
+    private static string? Read(string? section, JsonElement element, out PreferenceValue value)
+    {
+        value = default;
+        switch (section)
+        {
+            case "ints" when element.ValueKind == JsonValueKind.Number:
+                if (!element.TryGetInt32(out var i))
+                {
+                    return "not a 32-bit whole number";
+                }
+
+                value = new PreferenceValue(PreferenceKind.Int, i, 0f, null);
+                return null;
+            case "floats" when element.ValueKind == JsonValueKind.Number:
+                // GetSingle turns anything past float's range into infinity, which could never be saved again.
+                if (!element.TryGetDouble(out var d) || !float.IsFinite((float)d))
+                {
+                    return "not a finite single-precision number";
+                }
+
+                value = new PreferenceValue(PreferenceKind.Float, 0, (float)d, null);
+                return null;
+            case "strings" when element.ValueKind == JsonValueKind.String:
+                try
+                {
+                    value = new PreferenceValue(PreferenceKind.String, 0, 0f, element.GetString());
+                    return null;
+                }
+                catch (InvalidOperationException)
+                {
+                    return "not valid text";
+                }
+
+            case "ints" or "floats" or "strings":
+                return "a value of the wrong kind";
+            default:
+                return "an unknown section";
+        }
     }
 
     public static string Format(IReadOnlyDictionary<string, PreferenceValue> values)
