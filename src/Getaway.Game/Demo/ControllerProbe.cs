@@ -109,7 +109,14 @@ public class ControllerProbe : Behaviour, ITapController, IPositionController, I
     {
     }
 
-    protected override void Awake() => _controller = GetComponent<InputController>();
+    protected override void Awake()
+    {
+        _controller = GetComponent<InputController>();
+
+        // Markers appear with the first value; until then they would sit at a place nothing reported.
+        m_Marker?.SceneObject.SetActive(false);
+        m_WorldMarker?.SceneObject.SetActive(false);
+    }
 
     private static float CanvasScale(UIRect? rect = null)
     {
@@ -120,6 +127,8 @@ public class ControllerProbe : Behaviour, ITapController, IPositionController, I
     private void Show(bool force)
     {
         var context = _controller.Exists() ? _controller.ControllerInputType : InputController.InputType.PIXEL;
+        m_Marker?.SceneObject.SetActive(true);
+        m_WorldMarker?.SceneObject.SetActive(true);
         switch (context)
         {
             case InputController.InputType.PIXEL when m_Marker.Exists():

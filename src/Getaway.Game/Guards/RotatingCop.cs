@@ -15,12 +15,20 @@ public class RotatingCop : Behaviour
     public float[] _duration = Array.Empty<float>();
     public int idx;
 
+    /// <summary>Game time at which the next turn starts (read by the cone's warning before a turn).</summary>
+    public float NextTurnAt { get; private set; } = float.PositiveInfinity;
+
+    /// <summary>Game time at which the turn under way started.</summary>
+    public float LastTurnAt { get; private set; } = float.NegativeInfinity;
+
     protected override void Start() => Next();
 
     public void Next()
     {
         Transform.RotateTo(_angles[idx], _rotationDuration);
         Invoke(nameof(Next), _duration[idx]);
+        LastTurnAt = Time.GameTime;
+        NextTurnAt = LastTurnAt + _duration[idx];
         idx++;
         if (idx == _angles.Length)
         {

@@ -26,6 +26,12 @@ public sealed class CommandLineTests
         }, r.Options);
     }
 
+    [Theory]
+    [InlineData("--size 1080x2340", 1080, 2340)]
+    [InlineData("--size 432X936", 432, 936)]
+    public void Size_sets_the_screen_for_the_window_and_headless_runs(string line, int width, int height) =>
+        Assert.Equal((width, height), Parse(line).Options!.ScreenSize);
+
     [Fact]
     public void No_arguments_is_a_plain_windowed_run()
     {
@@ -49,6 +55,9 @@ public sealed class CommandLineTests
     [InlineData("--screenshot-frame -5", "--screenshot-frame takes a frame number, 0 or more, not '-5'")]
     [InlineData("--frames 99999999999", "--frames takes a number of frames, 0 or more, not '99999999999'")]
     [InlineData("--seed 99999999999", "--seed takes a whole number")]
+    [InlineData("--size 540", "--size takes a width and a height in pixels")]
+    [InlineData("--size 0x960", "not '0x960'")]
+    [InlineData("--size 540x-960", "not '540x-960'")]
     [InlineData("--log-level verbose", "--log-level takes error, warning, info or debug, not 'verbose'")]
     [InlineData("--remote-config ftp://example.invalid/c.json", "--remote-config takes an http(s) URL or a file (a ftp URL is not read)")]
     public void Bad_arguments_give_one_line_that_names_the_problem(string line, string named)

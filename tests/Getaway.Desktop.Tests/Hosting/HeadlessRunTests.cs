@@ -52,6 +52,22 @@ public sealed class HeadlessRunTests
     }
 
     [Fact]
+    public void A_won_level_pays_its_reward_and_the_same_win_again_doubles_the_money()
+    {
+        var dir = NewDataDirectory();
+        var content = Path.Combine(AppContext.BaseDirectory, "content");
+        string[] args = ["--headless", "--content", content, "--scene", "Escape1", "--input", Path.Combine(content, "solutions", "Escape1.input"), "--frames", "3600", "--summary", "--data-dir", dir];
+
+        var first = Summary(Run(args).Stdout);
+        var second = Summary(Run(args).Stdout);
+
+        Assert.Equal("SUCCESS", first.GetProperty("state").GetString());
+        Assert.Equal(100, first.GetProperty("currency").GetInt32());
+        Assert.Equal("SUCCESS", second.GetProperty("state").GetString());
+        Assert.Equal(200, second.GetProperty("currency").GetInt32());
+    }
+
+    [Fact]
     public void The_first_run_in_a_data_folder_records_the_launch_and_the_second_does_not()
     {
         var dir = NewDataDirectory();

@@ -18,7 +18,8 @@ public sealed class WindowSmokeTests
     private static ImageResult RunWindow(ISceneSource scenes, string scene, int frames, string shot, TextWriter log, Action<GameSession>? setUp = null, bool expectFailure = false, bool untilQuit = false, bool development = false)
     {
         File.Delete(shot);
-        var options = new LaunchOptions { Frames = frames, Scene = scene, Development = development, DataDirectory = Path.Combine(Path.GetTempPath(), "getaway-smoke", "data") };
+        // The tests read the game's information lines (the window alone writes only warnings and worse).
+        var options = new LaunchOptions { Frames = frames, Scene = scene, Development = development, LogLevel = Getaway.Engine.LogLevel.Info, DataDirectory = Path.Combine(Path.GetTempPath(), "getaway-smoke", "data") };
         using var session = GameSession.Start(options, scenes, log, _ => null);
         setUp?.Invoke(session);
         var windowOptions = new WindowOptions { ScreenshotFile = shot, FrameStats = true };

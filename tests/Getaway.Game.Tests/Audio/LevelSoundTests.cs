@@ -12,10 +12,10 @@ public sealed class LevelSoundTests
 {
     private const float Dt = 1f / 60f;
 
-    private static (Runtime Runtime, HeldPointer Pointer, List<string> Heard) Start()
+    private static (Runtime Runtime, HeldPointer Pointer, List<string> Heard) Start(string scene = "Guard1")
     {
         var pointer = new HeldPointer();
-        var rt = ShippedContent.Start("Guard1", pointer);
+        var rt = ShippedContent.Start(scene, pointer);
         var heard = new List<string>();
         rt.GetModule<AudioMixer>().OneShotStarted += clip => heard.Add(clip.Name);
         return (rt, pointer, heard);
@@ -116,5 +116,27 @@ public sealed class LevelSoundTests
         Assert.InRange(screen.Count(n => n == "sounds/coin_tick"), 10, 20);
         Assert.Single(screen, "sounds/coins_arrive");
         Assert.DoesNotContain("sounds/fail", heard);
+    }
+
+    [Theory]
+    [InlineData("Escape2", "sounds/door")]
+    [InlineData("Escape3", "sounds/wall_blast")]
+    public void The_set_pieces_of_the_escapes_are_heard(string scene, string sound)
+    {
+        var (rt, pointer, heard) = Start(scene);
+        using var _ = rt;
+        var state = GlobalStateManager.Instance!;
+        Run(rt, 0.5f);
+        pointer.Held = true;
+        Run(rt, 0.1f);
+        pointer.Held = false;
+        Run(rt, 2.5f);
+        pointer.Held = true;
+        Run(rt, 60f, () => state.CurrentGameState == GameState.SUCCESS);
+
+        Assert.Equal(GameState.SUCCESS, state.CurrentGameState);
+        Assert.Contains(sound, heard);
+        Assert.Contains("sounds/arrive", heard);
+        Assert.Contains("sounds/join", heard);
     }
 }
