@@ -3,6 +3,16 @@ namespace Getaway.Bench;
 /// <summary>Plays levels through their solutions, each twice (the first warms the code and the pools), and reports the second.</summary>
 internal static class LevelAllocations
 {
+    /// <summary>The level played a second time in the same runtime, reloaded as a retry reloads it.</summary>
+    public static LevelFigures MeasureReplay(string scene, TextWriter? trace = null)
+    {
+        using var run = LevelRun.Start(scene, solved: true);
+        run.PlayThrough();
+        run.Replay(scene);
+        run.Trace = trace;
+        return run.PlayThrough();
+    }
+
     public static LevelFigures Measure(string scene, TextWriter? trace = null)
     {
         using (var warm = LevelRun.Start(scene, solved: true))
@@ -25,7 +35,8 @@ internal static class LevelAllocations
 
         foreach (var scene in scenes)
         {
-            output.WriteLine($"{scene}: {Measure(scene, trace ? output : null)}");
+            output.WriteLine($"{scene}, first play in a new runtime: {Measure(scene, trace ? output : null)}");
+            output.WriteLine($"{scene}, played again after a reload: {MeasureReplay(scene, trace ? output : null)}");
         }
     }
 }

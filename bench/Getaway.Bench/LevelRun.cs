@@ -1,5 +1,6 @@
 using Getaway.Desktop.Cli;
 using Getaway.Desktop.Hosting;
+using Getaway.Desktop.Scripting;
 using Getaway.Engine;
 using Getaway.Engine.Physics;
 using Getaway.Game.Core;
@@ -64,7 +65,41 @@ internal sealed class LevelRun : IDisposable
             InputFile = solved ? Path.Combine(content, "solutions", scene + ".input") : null,
         };
         var session = GameSession.Start(options, GameContent.Scenes(options, Registry.Value), TextWriter.Null, static _ => null);
+        session.Runtime.Log.MinimumLevel = LogLevel.Warning;
         return new LevelRun(session, data);
+    }
+
+    /// <summary>
+    /// Loads the level again in this runtime and restarts its solution from there, as the game does when
+    /// a level is retried: the engine's pools and caches are warm from the first play.
+    /// </summary>
+    public void Replay(string scene)
+    {
+        var runtime = Runtime;
+
+        // The first play may end with the pointer held; let go, so the replay's first tap is a tap.
+        var now = runtime.Clock.GameTime.ToString("R", System.Globalization.CultureInfo.InvariantCulture);
+        runtime.InputSource = new ScriptedInputSource(InputScript.Parse($"at {now} release", "release"), runtime);
+        _session.Frame(Frame);
+        runtime.InputSource = null;
+        runtime.Scenes.LoadScene(scene);
+        _session.Frame(Frame);
+        var offset = runtime.Clock.GameTime;
+        var path = Path.Combine(ContentFolder, "solutions", scene + ".input");
+        var shifted = string.Join('\n', File.ReadAllLines(path).Select(line => Shift(line, offset)));
+        runtime.InputSource = new ScriptedInputSource(InputScript.Parse(shifted, scene + ".input"), runtime);
+    }
+
+    private static string Shift(string line, double offset)
+    {
+        var words = line.Split(' ', 3);
+        if (words.Length >= 2 && words[0] == "at" && double.TryParse(words[1], System.Globalization.CultureInfo.InvariantCulture, out var t))
+        {
+            words[1] = (t + offset).ToString("R", System.Globalization.CultureInfo.InvariantCulture);
+            return string.Join(' ', words);
+        }
+
+        return line;
     }
 
     public void Frames(int n)

@@ -8,5 +8,15 @@ public sealed class RecordingHapticsService : IHapticsService
     public RecordingHapticsService(ServiceCallRecorder recorder) => _recorder = recorder;
 
     public void Play(HapticPattern pattern) =>
-        _recorder.Record("haptics", nameof(Play), ("pattern", pattern.ToString()));
+        _recorder.Record("haptics", nameof(Play), ("pattern", Name(pattern)));
+
+    // An enum's ToString boxes it; a pulse plays on every send.
+    private static string Name(HapticPattern pattern) => pattern switch
+    {
+        HapticPattern.LightImpact => nameof(HapticPattern.LightImpact),
+        HapticPattern.HeavyImpact => nameof(HapticPattern.HeavyImpact),
+        HapticPattern.Success => nameof(HapticPattern.Success),
+        HapticPattern.Failure => nameof(HapticPattern.Failure),
+        _ => pattern.ToString(),
+    };
 }

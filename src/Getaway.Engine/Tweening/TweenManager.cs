@@ -36,6 +36,12 @@ public sealed class TweenManager : RuntimeModule
         }
     }
 
+    /// <summary>
+    /// Makes sure <paramref name="transformTweens"/> transform tweens wait in the pool, so a scene that
+    /// knows what it will animate can start that many in play without allocating.
+    /// </summary>
+    public void Reserve(int transformTweens) => TransformPool.Reserve(transformTweens);
+
     /// <summary>The pool of value tweens of <typeparamref name="T"/>.</summary>
     internal TweenPool<ValueTween<T>> ValuePool<T>()
         where T : struct

@@ -23,4 +23,13 @@ internal sealed class TweenPool<T> : ITweenPool
     }
 
     public void Return(TweenCore tween) => _free.Push((T)tween);
+
+    /// <summary>Makes sure at least <paramref name="count"/> spares wait in the pool.</summary>
+    public void Reserve(int count)
+    {
+        while (_free.Count < count)
+        {
+            _free.Push(new T { Pool = this });
+        }
+    }
 }

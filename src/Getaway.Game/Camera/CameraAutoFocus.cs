@@ -113,7 +113,7 @@ public class CameraAutoFocus : Behaviour
         if (code != _lastAllInView)
         {
             _lastAllInView = code;
-            Log.Debug("All in view : " + (result ? "True" : "False"));
+            Log.Debug($"All in view : {(result ? "True" : "False")}");
         }
 
         return result;

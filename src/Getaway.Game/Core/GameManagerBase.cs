@@ -180,7 +180,7 @@ public abstract class GameManagerBase<TGameManager> : MonoSingleton<TGameManager
     {
         if (_Debug != string.Empty)
         {
-            Log.Info("Level Ended : " + _Debug);
+            Log.Info($"Level Ended : {_Debug}");
         }
     }
 

@@ -12,14 +12,23 @@ public class ArrowTweener : Behaviour
     private readonly List<Vector3> _startArrowPosition = new();
     private readonly List<Quaternion> _startArrowRotation = new();
 
+    /// <summary>Sizes the cycle for <paramref name="markers"/> markers ahead of time: each cycle restarts two tweens a marker while the last two are still being let go.</summary>
+    public void Reserve(int markers)
+    {
+        _startArrowPosition.EnsureCapacity(markers);
+        _startArrowRotation.EnsureCapacity(markers);
+        Tweens.Manager.Reserve(4 * markers);
+    }
+
     public void Init()
     {
         _startArrowPosition.Clear();
         _startArrowRotation.Clear();
-        foreach (var child in Transform.Children)
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            _startArrowPosition.Add(child.Position);
-            _startArrowRotation.Add(child.Rotation);
+            _startArrowPosition.Add(children[i].Position);
+            _startArrowRotation.Add(children[i].Rotation);
         }
 
         PlayCycle();

@@ -67,7 +67,7 @@ public class Inmate : Behaviour
         _movingBetweenPoint = true;
         Transform.KillTweens();
         _onMoveEnd = cb;
-        Log.Info("=> " + movement.Transform.HierarchyPath);
+        Log.Info($"=> {movement.Transform.HierarchyPath}");
         _animator?.SetMoving(true);
         movement.ProceedInmate(this);
     }

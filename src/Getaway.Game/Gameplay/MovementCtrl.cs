@@ -56,7 +56,9 @@ public class MovementCtrl : Behaviour
     {
         _waypoint = waypoint;
         _path = GetComponent<BezierPath>();
-        _inmateAdvancement = new Dictionary<Inmate, float>();
+        // Room for every inmate the destination can hold, so sends never grow the map in play.
+        _inmateAdvancement = new Dictionary<Inmate, float>(waypoint._inmateSlots.Length + 1);
+        _walkers.EnsureCapacity(waypoint._inmateSlots.Length + 1);
         ApplyNormals();
         if (_drawPath && _path.Exists() && _dotedFeedback is not null)
         {
@@ -65,6 +67,8 @@ public class MovementCtrl : Behaviour
             {
                 marker.SetActive(false);
             }
+
+            GetComponent<ArrowTweener>()?.Reserve(Transform.Children.Count);
         }
     }
 
@@ -137,8 +141,7 @@ public class MovementCtrl : Behaviour
                 waypoint.SetAsCurrent(true, true);
             }
 
-            Log.Info("_wayP : " + waypoint.SceneObject.Name + ", icount = " + waypoint.GetInmateCount()
-                + ", icount = " + (previous?.GetInmateCount() ?? 0) + ", count " + _inmateAdvancement.Count);
+            Log.Info($"_wayP : {waypoint.SceneObject.Name}, icount = {waypoint.GetInmateCount()}, icount = {previous?.GetInmateCount() ?? 0}, count {_inmateAdvancement.Count}");
             return;
         }
 

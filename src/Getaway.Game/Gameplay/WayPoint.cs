@@ -33,6 +33,14 @@ public class WayPoint : Behaviour
 
     // Made once: a method group handed on each send would be a new delegate each time.
     private readonly Action _updateInmatePosition;
+    private readonly Action _addedInmateArrive;
+
+    // Filled at set-up, so the end of the waypoint finds its lights again without growing it in play.
+    private readonly List<Light> _lights = new();
+
+    // Likewise for the opponents switched on when the waypoint becomes current.
+    private readonly List<Animator> _animators = new();
+    private readonly List<PathFollower> _followers = new();
     private WayPoint? _previous;
     private Inmate? _inmateAdded;
     private bool _inmateLaunched;
@@ -40,7 +48,11 @@ public class WayPoint : Behaviour
     [Min(0f)]
     public float TimeOutAtStart = 3f;
 
-    public WayPoint() => _updateInmatePosition = UpdateInmatePosition;
+    public WayPoint()
+    {
+        _updateInmatePosition = UpdateInmatePosition;
+        _addedInmateArrive = AddedInmateArrive;
+    }
 
     public bool GenerateInmate => _generateInmate;
 
@@ -59,8 +71,9 @@ public class WayPoint : Behaviour
             _vCam.SceneObject.SetActive(false);
         }
 
-        _inmates = new OrderedDictionary<int, Inmate>();
-        _spare = new OrderedDictionary<int, Inmate>();
+        _inmates = new OrderedDictionary<int, Inmate>(_inmateSlots.Length);
+        _spare = new OrderedDictionary<int, Inmate>(_inmateSlots.Length);
+        SceneObject.GetComponentsInChildren(_lights);
         if (_mvmtCtrl.Exists())
         {
             _mvmtCtrl.Init(this);
@@ -83,12 +96,16 @@ public class WayPoint : Behaviour
 
     public void ToggleOpponenents(bool status)
     {
-        foreach (var animator in GetComponentsInChildren<Animator>())
+        _animators.Clear();
+        SceneObject.GetComponentsInChildren(_animators);
+        foreach (var animator in _animators)
         {
             animator.Enabled = status;
         }
 
-        foreach (var follower in GetComponentsInChildren<PathFollower>())
+        _followers.Clear();
+        SceneObject.GetComponentsInChildren(_followers);
+        foreach (var follower in _followers)
         {
             follower.Enabled = status;
         }
@@ -124,7 +141,7 @@ public class WayPoint : Behaviour
         }
         else
         {
-            Log.Error("Waypoint lacking slot : " + index);
+            Log.Error($"Waypoint lacking slot : {index}");
         }
     }
 
@@ -137,7 +154,7 @@ public class WayPoint : Behaviour
         }
         else
         {
-            Log.Error("Waypoint lacking slot : " + index);
+            Log.Error($"Waypoint lacking slot : {index}");
         }
     }
 
@@ -146,7 +163,7 @@ public class WayPoint : Behaviour
         _inmates.Add(slot, inmate);
         inmate.MoveTo(_inmateSlots[slot], _updateInmatePosition, b);
         inmate.Animator?.SetCover(true);
-        Log.Info("MoveInmateToSlot : " + inmate.SceneObject.Name + ", to slot : " + slot);
+        Log.Info($"MoveInmateToSlot : {inmate.SceneObject.Name}, to slot : {slot}");
     }
 
     public void MoveInmateBetweenWaypointSlot(Inmate inmate, int slot)
@@ -158,7 +175,7 @@ public class WayPoint : Behaviour
         }
 
         inmate.Animator?.SetCover(false);
-        Log.Info("MoveInmateToSlot : " + inmate.SceneObject.Name + ", to slot : " + slot);
+        Log.Info($"MoveInmateToSlot : {inmate.SceneObject.Name}, to slot : {slot}");
     }
 
     public bool HaveEmptySlot() => LowestFreeIndex() < _inmateSlots.Length;
@@ -192,7 +209,7 @@ public class WayPoint : Behaviour
             }
             else
             {
-                Log.Error("Waypoint lacking slot : " + k);
+                Log.Error($"Waypoint lacking slot : {k}");
             }
 
             k++;
@@ -294,7 +311,9 @@ public class WayPoint : Behaviour
             Destroy(_mvmtCtrl.SceneObject);
         }
 
-        foreach (var light in GetComponentsInChildren<Light>())
+        _lights.Clear();
+        SceneObject.GetComponentsInChildren(_lights);
+        foreach (var light in _lights)
         {
             light.SceneObject.SetActive(false);
         }
@@ -308,7 +327,7 @@ public class WayPoint : Behaviour
         }
 
         _inmateLaunched = true;
-        _inmateAdded.MoveToWayPoint(_mvmtCtrlAditionalInmate, AddedInmateArrive);
+        _inmateAdded.MoveToWayPoint(_mvmtCtrlAditionalInmate, _addedInmateArrive);
         _inmateAdded.Animator?.SetMoving(true);
         _inmateAdded.Animator?.SetCover(false);
         _inmateAdded.SetActiveMaterial();
@@ -330,7 +349,7 @@ public class WayPoint : Behaviour
         }
         else
         {
-            Log.Error("Waypoint lacking slot : " + index);
+            Log.Error($"Waypoint lacking slot : {index}");
         }
 
         _inmateAdded = null;

@@ -13,6 +13,7 @@ public sealed partial class Runtime
     private readonly List<Behaviour> _pendingStart = new();
     private readonly List<EngineObject> _destroyQueue = new();
     private readonly List<(EngineObject Target, double Due)> _delayedDestroys = new();
+    private readonly List<Transform> _tearDownChildren = new();
     private bool _needsCompaction;
 
     /// <summary>Every behaviour that has woken and is not yet destroyed, in wake order.</summary>
@@ -198,14 +199,17 @@ public sealed partial class Runtime
         target.IsDestroyed = true;
         if (target is SceneObject obj)
         {
-            foreach (var c in obj.Components)
+            // Index loops: a foreach over these read-only views would box an enumerator per object.
+            var components = obj.Components;
+            for (var i = 0; i < components.Count; i++)
             {
-                c.IsDestroyed = true;
+                components[i].IsDestroyed = true;
             }
 
-            foreach (var child in obj.Transform.Children)
+            var children = obj.Transform.Children;
+            for (var i = 0; i < children.Count; i++)
             {
-                MarkDestroyed(child.SceneObject);
+                MarkDestroyed(children[i].SceneObject);
             }
         }
     }
@@ -295,9 +299,10 @@ public sealed partial class Runtime
         }
 
         Routines.StopAllOn(obj);
-        foreach (var c in obj.Components)
+        var components = obj.Components;
+        for (var ci = 0; ci < components.Count; ci++)
         {
-            if (c is Behaviour b)
+            if (components[ci] is Behaviour b)
             {
                 if (b.EnabledCalled)
                 {
@@ -312,18 +317,25 @@ public sealed partial class Runtime
             }
         }
 
-        foreach (var child in obj.Transform.Children.ToArray())
+        // Destroy steps may reparent children, so walk a copy; one shared list serves every level of the walk.
+        var start = _tearDownChildren.Count;
+        _tearDownChildren.AddRange(obj.Transform.Children);
+        var end = _tearDownChildren.Count;
+        for (var i = start; i < end; i++)
         {
-            TearDownObject(child.SceneObject);
+            TearDownObject(_tearDownChildren[i].SceneObject);
         }
+
+        _tearDownChildren.RemoveRange(start, end - start);
     }
 
     private static void SetDetachedRecursive(SceneObject obj)
     {
         obj.Scene = null;
-        foreach (var child in obj.Transform.Children)
+        var children = obj.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            SetDetachedRecursive(child.SceneObject);
+            SetDetachedRecursive(children[i].SceneObject);
         }
     }
 
