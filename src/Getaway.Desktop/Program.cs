@@ -49,6 +49,11 @@ internal static class Program
             return GameContent.Validate(options, registry, stdout);
         }
 
+        if (options.Solve is not null)
+        {
+            return Solving.SolveCommand.Run(options, stdout, stderr, environment);
+        }
+
         GameSession session;
         try
         {

@@ -17,6 +17,8 @@ internal sealed class GameSession : IDisposable
     public const float HeadlessFrameDuration = 1f / 60f;
 
     private volatile bool _interrupted;
+    private RecordingInputSource? _recorder;
+    private bool _recorded;
 
     private GameSession(LaunchOptions options, Runtime runtime)
     {
@@ -42,6 +44,11 @@ internal sealed class GameSession : IDisposable
         var script = options.InputFile is { } file ? LoadScript(file) : null;
         var sceneName = ResolveScene(options.Scene, scenes);
         var dataDirectory = DataDirectories.Resolve(options.DataDirectory, environment);
+        if (options.RecordFile is { } record)
+        {
+            StartRecordFile(record);
+        }
+
         try
         {
             Directory.CreateDirectory(dataDirectory);
@@ -85,15 +92,66 @@ internal sealed class GameSession : IDisposable
         return new GameSession(options, runtime);
     }
 
-    /// <summary>Runs one frame of <paramref name="deltaTime"/> seconds.</summary>
+    /// <summary>
+    /// Runs one frame of <paramref name="deltaTime"/> seconds. A recorded run takes the headless frame
+    /// whatever the window measured, so its script replays headless on the very same frames.
+    /// </summary>
     public void Frame(float deltaTime)
     {
+        if (Options.RecordFile is not null)
+        {
+            // The window sets its own input source just before its first frame; it is wrapped then.
+            if (_recorder is null)
+            {
+                _recorder = new RecordingInputSource(Runtime.InputSource ?? new NoInput(), Runtime, "recorded play of " + (Options.Scene ?? "the game"));
+                Runtime.InputSource = _recorder;
+            }
+
+            deltaTime = HeadlessFrameDuration;
+        }
+
         Runtime.Tick(deltaTime);
         FramesRun++;
     }
 
-    /// <summary>Ends the run as the game expects: every OnApplicationQuit, then the preferences are saved. Runs once.</summary>
-    public void Finish() => Runtime.Quit();
+    /// <summary>Ends the run as the game expects: every OnApplicationQuit, then the preferences are saved; writes the recorded play. Runs once.</summary>
+    public void Finish()
+    {
+        Runtime.Quit();
+        if (_recorder is not null && !_recorded && Options.RecordFile is { } file)
+        {
+            _recorded = true;
+            try
+            {
+                File.WriteAllText(file, _recorder.Script);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Runtime.Log.Write(LogLevel.Error, $"the recorded play cannot be written to {file}: {e.Message}");
+            }
+        }
+    }
+
+    /// <summary>Makes sure the record file can be written before the run starts, rather than losing the play at its end.</summary>
+    private static void StartRecordFile(string file)
+    {
+        try
+        {
+            File.WriteAllText(file, string.Empty);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new LaunchException($"the play cannot be recorded to {file}: {e.Message}", e);
+        }
+    }
+
+    /// <summary>Nothing pressed: the input of a recorded headless run without a script.</summary>
+    private sealed class NoInput : IInputSource
+    {
+        public void Poll(InputState state, Clock clock)
+        {
+        }
+    }
 
     /// <summary>Asks the run to stop after the current frame; safe from another thread (Ctrl+C).</summary>
     public void Interrupt() => _interrupted = true;

@@ -12,10 +12,14 @@ namespace Getaway.Desktop.Rendering;
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
-    public const int MaxLocalLights = 4;
+    /// <summary>Enough for three projectors (two colour ones of three lights each and a grey one) and a lamp.</summary>
+    public const int MaxLocalLights = 8;
 
-    /// <summary>Material map (and texture unit) of the first spot-light cookie; the next ones follow.</summary>
-    public const int FirstCookieMap = 1;
+    /// <summary>
+    /// The material map (and so the texture unit) each spot light's cookie is bound as. raylib binds
+    /// maps 7 to 9 as cube maps, so those are skipped; every other map is an ordinary 2D texture.
+    /// </summary>
+    public static readonly int[] CookieMaps = { 1, 2, 3, 4, 5, 6, 10, 11 };
 
     private const string VertexSource = """
         #version 330
@@ -53,16 +57,20 @@ internal sealed class LitShader : IDisposable
         uniform vec3 fogColor;
         uniform vec2 fogRange;
         uniform int localCount;
-        uniform vec4 localPosRange[4];
-        uniform vec4 localColor[4];
-        uniform vec4 localDirCos[4];
-        uniform vec4 localRight[4];
-        uniform vec4 localUp[4];
-        uniform vec4 localCookieOn;
+        uniform vec4 localPosRange[8];
+        uniform vec4 localColor[8];
+        uniform vec4 localDirCos[8];
+        uniform vec4 localRight[8];
+        uniform vec4 localUp[8];
+        uniform float localCookieOn[8];
         uniform sampler2D cookie0;
         uniform sampler2D cookie1;
         uniform sampler2D cookie2;
         uniform sampler2D cookie3;
+        uniform sampler2D cookie4;
+        uniform sampler2D cookie5;
+        uniform sampler2D cookie6;
+        uniform sampler2D cookie7;
         out vec4 finalColor;
         float cookie(int i, vec2 uv)
         {
@@ -70,7 +78,11 @@ internal sealed class LitShader : IDisposable
             if (i == 0) return texture(cookie0, uv).r;
             if (i == 1) return texture(cookie1, uv).r;
             if (i == 2) return texture(cookie2, uv).r;
-            return texture(cookie3, uv).r;
+            if (i == 3) return texture(cookie3, uv).r;
+            if (i == 4) return texture(cookie4, uv).r;
+            if (i == 5) return texture(cookie5, uv).r;
+            if (i == 6) return texture(cookie6, uv).r;
+            return texture(cookie7, uv).r;
         }
         void main()
         {
@@ -161,8 +173,8 @@ internal sealed class LitShader : IDisposable
         _localCookieOn = Raylib.GetShaderLocation(Shader, "localCookieOn");
         for (var i = 0; i < MaxLocalLights; i++)
         {
-            // Cookie i is bound by DrawMesh as material map FirstCookieMap + i, on that texture unit.
-            Raylib.SetShaderValue(Shader, Raylib.GetShaderLocation(Shader, "cookie" + i), FirstCookieMap + i, ShaderUniformDataType.Sampler2D);
+            // Cookie i is bound by DrawMesh as material map CookieMaps[i], on that texture unit.
+            Raylib.SetShaderValue(Shader, Raylib.GetShaderLocation(Shader, "cookie" + i), CookieMaps[i], ShaderUniformDataType.Sampler2D);
         }
 
         SetUvRect(new Vector4(0f, 0f, 1f, 1f));
@@ -193,10 +205,10 @@ internal sealed class LitShader : IDisposable
 
     /// <summary>Point and spot lights: position and range, colour × intensity, and direction with the cosine of the half angle (−2 for a point light).</summary>
     /// <remarks>Spot lights with a cookie give their right and up axes with the tangent of the half angle in w, and 1 in <paramref name="cookieOn"/>.</remarks>
-    public void SetLocalLights(int count, Vector4[] posRange, Vector4[] color, Vector4[] dirCos, Vector4[] right, Vector4[] up, Vector4 cookieOn)
+    public void SetLocalLights(int count, Vector4[] posRange, Vector4[] color, Vector4[] dirCos, Vector4[] right, Vector4[] up, float[] cookieOn)
     {
         Raylib.SetShaderValue(Shader, _localCount, count, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(Shader, _localCookieOn, cookieOn, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValueV(Shader, _localCookieOn, cookieOn, ShaderUniformDataType.Float, MaxLocalLights);
         if (count > 0)
         {
             Raylib.SetShaderValueV(Shader, _localPosRange, posRange, ShaderUniformDataType.Vec4, count);

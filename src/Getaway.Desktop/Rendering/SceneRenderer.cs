@@ -31,6 +31,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Vector4[] _localRight = new Vector4[LitShader.MaxLocalLights];
     private readonly Vector4[] _localUp = new Vector4[LitShader.MaxLocalLights];
     private readonly Engine.Rendering.Texture?[] _cookies = new Engine.Rendering.Texture?[LitShader.MaxLocalLights];
+    private readonly float[] _cookieOn = new float[LitShader.MaxLocalLights];
     private Camera[] _cameras = new Camera[4];
     private DrawItem[] _blended = new DrawItem[64];
     private int _blendedCount;
@@ -240,7 +241,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var sunColor = sun is null ? new Vector3(0.55f) : Rgb(sun.Color, sun.Intensity);
         _shader.SetSun(GlSpace.Direction(Vector3.Normalize(sunDir)), sunColor, Rgb(settings.AmbientColor));
         _shader.SetFog(settings.Fog, Rgb(settings.FogColor), settings.FogStart, settings.FogEnd);
-        var cookieOn = Vector4.Zero;
         for (var i = 0; i < LitShader.MaxLocalLights; i++)
         {
             if (i >= locals)
@@ -250,11 +250,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
             // Cookies are bound with every surface, as extra maps of the one material.
             var has = _cookies[i] is not null;
-            cookieOn[i] = has ? 1f : 0f;
-            _material.Maps[LitShader.FirstCookieMap + i].Texture = has ? _textures.Get(_cookies[i]) : default;
+            _cookieOn[i] = has ? 1f : 0f;
+            _material.Maps[LitShader.CookieMaps[i]].Texture = has ? _textures.Get(_cookies[i]) : default;
         }
 
-        _shader.SetLocalLights(locals, _localPos, _localColor, _localDir, _localRight, _localUp, cookieOn);
+        _shader.SetLocalLights(locals, _localPos, _localColor, _localDir, _localRight, _localUp, _cookieOn);
     }
 
     private void DrawOpaque(RenderWorld world, Camera cam, Matrix4x4 worldToCamera, ViewVolume view)

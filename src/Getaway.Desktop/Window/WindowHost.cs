@@ -105,6 +105,9 @@ internal sealed class WindowHost
         }
 
         var clock = Stopwatch.StartNew();
+        // Real time reads the monotonic stopwatch, so work timed inside a frame measures what it took.
+        var realStart = runtime.Clock.RealtimeSinceStartupAsDouble;
+        runtime.Clock.RealTimeSource = () => realStart + clock.Elapsed.TotalSeconds;
         var last = clock.Elapsed.TotalMilliseconds;
         var loops = 0;
         while (!Raylib.WindowShouldClose() && !_session.Finished && !(Failed && FrameBudget is { } b && loops >= b))

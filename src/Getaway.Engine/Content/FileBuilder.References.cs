@@ -154,6 +154,23 @@ internal sealed partial class FileBuilder
     }
 
     /// <summary><c>{image: name}</c> for a texture, or for a sprite showing the whole picture.</summary>
+    private void ReadVideo(YamlNode node, Action<object?> assign, string path)
+    {
+        if (!TryResourceName(node, "video", path, out var name))
+        {
+            return;
+        }
+
+        if (_library.Resources.TryLoadVideo(name, out var clip, out var error))
+        {
+            assign(clip);
+        }
+        else
+        {
+            Error(node, error!, path);
+        }
+    }
+
     private void ReadImage(YamlNode node, Type type, Action<object?> assign, string path)
     {
         if (!TryResourceName(node, "image", path, out var name))

@@ -145,6 +145,10 @@ internal sealed partial class FileBuilder
         {
             ReadImage(node, type, assign, path);
         }
+        else if (type == typeof(Video.VideoClip))
+        {
+            ReadVideo(node, assign, path);
+        }
         else if (type == typeof(Audio.AudioClip))
         {
             ReadAudio(node, assign, path);

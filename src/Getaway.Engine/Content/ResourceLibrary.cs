@@ -109,6 +109,19 @@ public sealed class ResourceLibrary
         return true;
     }
 
+    /// <summary>A video file (".mp4" when the name has no extension); only its path is checked here, a player decodes it.</summary>
+    public bool TryLoadVideo(string name, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out Video.VideoClip? clip, out string? error)
+    {
+        clip = null;
+        if (!TryLocate(name, ".mp4", out var path, out error))
+        {
+            return false;
+        }
+
+        clip = new Video.VideoClip(name, path);
+        return true;
+    }
+
     /// <summary>A WAV or OGG sound decoded into a clip; a broken file is an error naming it and what is wrong.</summary>
     public bool TryLoadAudio(string name, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out AudioClip? clip, out string? error)
     {

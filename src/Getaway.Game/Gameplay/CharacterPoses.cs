@@ -16,5 +16,7 @@ public static class CharacterPoses
         new("restrain", CharacterPoseKind.HoldDown, latch: true),
         new("moving", CharacterPoseKind.Walk),
         new("cover", CharacterPoseKind.Crouch),
+        // An inmate resting at a hiding place crouches whatever slot moves left its "cover" flag at.
+        new("hidden", CharacterPoseKind.Crouch),
     ];
 }

@@ -27,9 +27,13 @@ public class FloatGauge : Gauge<float>
 
     public override bool IsValid(float value) => (!hasMinValue || value >= minValue) && (!hasMaxValue || value <= maxValue);
 
-    /// <summary>The typed text as a number: white space around it, a sign, a point and an exponent are allowed.</summary>
+    /// <summary>
+    /// The typed text as a number: white space around it, a sign, a point and an exponent are allowed.
+    /// "NaN" and "Infinity" parse too but are refused: an unbounded field would take them and carry
+    /// them into positions and sizes of the level.
+    /// </summary>
     public static bool TryParse(string text, out float value) =>
-        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value);
+        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value);
 
     protected override void Awake()
     {

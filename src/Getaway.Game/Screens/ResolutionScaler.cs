@@ -17,7 +17,7 @@ public class ResolutionScaler : Behaviour
 
     protected override void Start()
     {
-        canvas = GetComponent<UIRect>()?.RootCanvas;
+        canvas = UIFollowWorldPosition.NearestCanvas(Transform);
         initScale = Transform.LocalScale;
         ResizeElement();
     }

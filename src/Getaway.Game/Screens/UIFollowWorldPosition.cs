@@ -17,7 +17,21 @@ public class UIFollowWorldPosition : Behaviour
     protected override void Start()
     {
         rectTransform = GetComponent<UIRect>();
-        canvasRect = rectTransform?.RootCanvas?.GetComponent<UIRect>();
+        canvasRect = NearestCanvas(Transform)?.GetComponent<UIRect>();
+    }
+
+    /// <summary>The canvas on <paramref name="from"/> or the nearest one above it.</summary>
+    internal static Canvas? NearestCanvas(Transform from)
+    {
+        for (var t = from; t is not null; t = t.Parent)
+        {
+            if (t.SceneObject.GetComponent<Canvas>() is { } canvas)
+            {
+                return canvas;
+            }
+        }
+
+        return null;
     }
 
     protected override void Update()

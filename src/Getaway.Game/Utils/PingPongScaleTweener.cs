@@ -20,6 +20,10 @@ public class PingPongScaleTweener : Behaviour
 
     private Tween? _tween;
 
+    // Made once: a method group turned into a callback at every half would allocate while the pulse runs.
+    private Action? _ping;
+    private Action? _pong;
+
     public float Duration
     {
         get => _duration;
@@ -80,7 +84,7 @@ public class PingPongScaleTweener : Behaviour
         _tween = tween;
         if (_started)
         {
-            tween.OnComplete(Pong);
+            tween.OnComplete(_pong ??= Pong);
         }
     }
 
@@ -90,7 +94,7 @@ public class PingPongScaleTweener : Behaviour
         _tween = tween;
         if (_started)
         {
-            tween.OnComplete(Ping);
+            tween.OnComplete(_ping ??= Ping);
         }
     }
 

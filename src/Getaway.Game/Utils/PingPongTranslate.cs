@@ -14,13 +14,17 @@ public class PingPongTranslate : Behaviour
     public float firstMovementDuration;
     public float secondMovementDuration;
 
+    // Made once, so the endless loop allocates no callback per move.
+    private Action? _moveBack;
+    private Action? _moveOut;
+
     protected override void Start()
     {
         initialLocalPosition = Transform.LocalPosition;
         MoveBack();
     }
 
-    private void MoveBack() => Transform.LocalMoveTo(initialLocalPosition, secondMovementDuration).OnComplete(MoveOut);
+    private void MoveBack() => Transform.LocalMoveTo(initialLocalPosition, secondMovementDuration).OnComplete(_moveOut ??= MoveOut);
 
-    private void MoveOut() => Transform.LocalMoveTo(targetLocalPosition, firstMovementDuration).OnComplete(MoveBack);
+    private void MoveOut() => Transform.LocalMoveTo(targetLocalPosition, firstMovementDuration).OnComplete(_moveBack ??= MoveBack);
 }

@@ -1,4 +1,5 @@
 using Getaway.Engine.Physics;
+using Getaway.Engine.Rendering;
 using Getaway.Game.Core;
 using Getaway.Game.Gameplay;
 
@@ -43,6 +44,47 @@ public sealed class CoverTests
 
         Assert.Equal(GameState.SUCCESS, state);
         Assert.NotEmpty(covers);
+        Assert.Empty(faults);
+    }
+
+    [Theory]
+    [MemberData(nameof(SolutionPlay.Scenes), MemberType = typeof(SolutionPlay))]
+    public void Every_inmate_resting_at_a_hiding_place_crouches_behind_it(string scene)
+    {
+        var faults = new List<string>();
+        var still = new Dictionary<Inmate, (Vector3 At, int Frames)>();
+        var checkedPoses = 0;
+        SolutionPlay.Play(scene, rt =>
+        {
+            if (GlobalStateManager.Instance?.CurrentGameState != GameState.GAME)
+            {
+                return;
+            }
+
+            foreach (var root in Scenes.ActiveScene.GetRootObjects())
+            {
+                foreach (var place in root.GetComponentsInChildren<HidingPlace>())
+                {
+                    foreach (var inmate in place.GetComponent<WayPoint>()!.Inmates.Values)
+                    {
+                        // Inmates not shown yet (the first one, while the opening's figure walks in) have no pose.
+                        var figure = inmate.GetComponentInChildren<CharacterRenderer>();
+                        var p = inmate.Transform.Position;
+                        var (at, frames) = still.GetValueOrDefault(inmate, (p, 0));
+                        frames = figure is not null && Vector3.Distance(at, p) < 1e-4f ? frames + 1 : 0;
+                        still[inmate] = (p, frames);
+
+                        // A quarter of a second at rest leaves time for the pose's own easing to choose.
+                        if (frames >= 15 && ++checkedPoses > 0 && figure!.Stance != CharacterPoseKind.Crouch && faults.Count < 10)
+                        {
+                            faults.Add($"frame {rt.Clock.FrameCount}: {inmate.SceneObject.Name} rests at {place.SceneObject.Name} as {figure.Stance}");
+                        }
+                    }
+                }
+            }
+        });
+
+        Assert.True(checkedPoses > 0, "some inmate rested at a hiding place");
         Assert.Empty(faults);
     }
 

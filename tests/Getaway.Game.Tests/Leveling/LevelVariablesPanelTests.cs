@@ -150,9 +150,14 @@ public sealed class LevelVariablesPanelTests
         cones.toggle!.IsOn = false;
         Assert.False(vars.ShowViewCones);
 
+        // An unbounded component takes any finite number typed, never a non-number.
         var shift = Row<DebugPanelFieldVector2>(panel, "Level", "CameraShift");
         shift.yGauge!.inc!.Click();
         Assert.Equal(new Vector2(0f, 0.1f), vars.CameraShift);
+        shift.xGauge!.valueField!.OnSubmit.Invoke("-1e1");
+        shift.xGauge.valueField.OnSubmit.Invoke("NaN");
+        shift.xGauge.valueField.OnSubmit.Invoke("-Infinity");
+        Assert.Equal(new Vector2(-10f, 0.1f), vars.CameraShift);
         var size = Row<DebugPanelFieldVector3>(panel, "Level", "Guard size x");
         size.zGauge!.Value = 2f;
         Assert.Equal(new Vector3(1, 1, 2), vars.GuardScaleMultiplier);

@@ -58,4 +58,27 @@ public sealed class ScreensEndToEndTests
         s.Play();
         Assert.Equal(0, s.Runtime.Log.ErrorCount);
     }
+
+    [Fact]
+    public void The_press_still_held_from_the_last_send_never_skips_the_success_screen()
+    {
+        using var s = ScreenScene.Start("Escape1");
+        s.Play();
+        s.Seconds(2.5f);
+        s.Hand.Held = true;
+        while (s.State == GameState.GAME)
+        {
+            s.Frames(1);
+        }
+
+        s.Seconds(1f);
+        s.Hand.Held = false;
+        s.Frames(2);
+
+        Assert.True(s.Obj("UI/Success/Skip").ActiveSelf);
+        Assert.Equal(0f, s.Group("UI/Success/Panel/Continue").Alpha);
+        s.Tap(0.5f, 0.5f);
+        Assert.False(s.Obj("UI/Success/Skip").ActiveSelf);
+        Assert.Equal(1f, s.Group("UI/Success/Panel/Continue").Alpha);
+    }
 }

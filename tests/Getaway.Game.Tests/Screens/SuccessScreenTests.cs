@@ -269,4 +269,19 @@ public sealed class SuccessScreenTests
         Assert.True(confetti.DrawOverUI);
         Assert.Equal(9, rt.LightPulsesSince(won));
     }
+
+    [Fact]
+    public void Missing_stars_and_pictures_are_skipped_with_a_warning()
+    {
+        using var s = ScreenScene.Start("Guard1");
+        var view = s.Find<CustomizableSuccesView>();
+        var stars = (SceneObject[])view.Get("_stars")!;
+        view.Set("_stars", stars.Take(2).ToArray()).Set("_niceWords", Array.Empty<Engine.Rendering.Sprite>());
+        var won = Win(s);
+        s.Until(won + 3f);
+
+        Assert.True(stars[0].ActiveSelf && stars[1].ActiveSelf);
+        Assert.Equal(2, s.Runtime.Log.Recent.Count(e => e.Level == LogLevel.Warning));
+        Assert.Equal(0, s.Runtime.Log.ErrorCount);
+    }
 }

@@ -116,6 +116,33 @@ public sealed class DevelopmentBarTests
     }
 
     [Fact]
+    public void Holding_a_bar_button_during_play_sends_nobody()
+    {
+        var pointer = new TestPointer();
+        using var rt = UtilsKit.StartShipped("Escape1", development: true, pointer: pointer);
+        pointer.Position = new Vector2(rt.ScreenWidth / 2f, rt.ScreenHeight / 2f);
+        pointer.Held = true;
+        rt.Step(2);
+        pointer.Held = false;
+        rt.Seconds(4f);
+        var start = Scenes.ActiveScene.GetRootObjects().SelectMany(r => r.GetComponentsInChildren<Game.Gameplay.WayPoint>()).First(w => w.IsActive());
+        var waiting = start.Inmates.Count;
+        Assert.True(waiting > 0);
+
+        // Held on MENU, then slid off it before letting go, so nothing is clicked either.
+        pointer.Position = new Vector2(1.5f * (rt.ScreenWidth / 5), 50);
+        pointer.Held = true;
+        rt.Seconds(1f);
+        pointer.Position = new Vector2(rt.ScreenWidth / 2f, rt.ScreenHeight / 2f);
+        rt.Step(1);
+        pointer.Held = false;
+        rt.Step(1);
+
+        Assert.Equal("Escape1", Scenes.ActiveScene.Name);
+        Assert.Equal(waiting, start.Inmates.Count);
+    }
+
+    [Fact]
     public void The_readout_shows_the_smoothed_frame_rate()
     {
         using var rt = UtilsKit.Start(Levels(), development: true, scene: "Level1");

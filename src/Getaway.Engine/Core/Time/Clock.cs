@@ -30,10 +30,10 @@ public sealed class Clock
     /// <summary>Game time at full precision, for due times of delayed work.</summary>
     internal double GameTimeExact => _gameTime;
 
-    /// <summary>Real time at full precision, for due times of delayed work.</summary>
     /// <summary>The sum of the unscaled frame durations: game time without the scale, pauses and caps.</summary>
     internal double UnscaledTimeExact => _unscaledTime;
 
+    /// <summary>Real time at full precision, read afresh from the host's source.</summary>
     internal double RealTimeExact => RealTimeSource is null ? _unscaledTime : RealTimeSource();
 
     /// <summary>Game time since the active scene finished loading.</summary>
@@ -45,7 +45,13 @@ public sealed class Clock
     public float UnscaledDeltaTime { get; private set; }
 
     /// <summary>Real seconds since start, from the host's source (headless: the sum of frame durations).</summary>
-    public float RealtimeSinceStartup => RealTimeSource is null ? (float)_unscaledTime : (float)RealTimeSource();
+    public float RealtimeSinceStartup => (float)RealTimeExact;
+
+    /// <summary>
+    /// Real seconds since start at full precision, read afresh on every call: code that times its own
+    /// work reads it before and after (the float form loses milliseconds after a few hours).
+    /// </summary>
+    public double RealtimeSinceStartupAsDouble => RealTimeExact;
 
     /// <summary>Frames completed since start; the current frame's number while it runs.</summary>
     public int FrameCount { get; internal set; }
@@ -53,7 +59,11 @@ public sealed class Clock
     /// <summary>Frames per second the host aims for; -1 means the platform default.</summary>
     public int TargetFrameRate { get; set; } = -1;
 
-    /// <summary>Set by a windowed host to read the machine's monotonic clock.</summary>
+    /// <summary>
+    /// The real-time seam: seconds from a monotonic clock, read on every call of the real-time members.
+    /// The window host sets it from a stopwatch; tests set a fake. Without one, real time is the sum
+    /// of frame durations, so headless runs stay repeatable (and work timed within one frame reads 0).
+    /// </summary>
     public Func<double>? RealTimeSource { get; set; }
 
     internal bool InFixedStep { get; private set; }

@@ -17,6 +17,9 @@ public static class Time
 
     public static float RealtimeSinceStartup => Clock.RealtimeSinceStartup;
 
+    /// <summary>Real seconds since start at full precision, read afresh on every call (see <see cref="Clock.RealTimeSource"/>).</summary>
+    public static double RealtimeSinceStartupAsDouble => Clock.RealtimeSinceStartupAsDouble;
+
     public static int FrameCount => Clock.FrameCount;
 
     public static float TimeScale

@@ -1,0 +1,79 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using Getaway.Engine;
+
+namespace Getaway.Desktop.Scripting;
+
+/// <summary>
+/// Passes another input source through and notes, at the game time of each frame, what changed:
+/// the pointer pressed, moved while held, let go, and keys going down. <see cref="Script"/> is that
+/// play as an input script; replayed headless at the same frame duration it acts on the same frames.
+/// </summary>
+internal sealed class RecordingInputSource : IInputSource
+{
+    private static readonly Key[] Keys = Enum.GetValues<Key>().Where(k => k != Key.None).ToArray();
+
+    private readonly IInputSource _inner;
+    private readonly Runtime _runtime;
+    private readonly StringBuilder _text = new();
+    private bool _held;
+    private Vector2 _at;
+
+    public RecordingInputSource(IInputSource inner, Runtime runtime, string heading)
+    {
+        _inner = inner;
+        _runtime = runtime;
+        _text.Append("# ").Append(heading).Append('\n');
+    }
+
+    /// <summary>The play so far, one action a line.</summary>
+    public string Script => _text.ToString();
+
+    public void Poll(InputState state, Clock clock)
+    {
+        _inner.Poll(state, clock);
+        // Cut to four decimals: a script acts when its time is reached, so it never acts a frame late.
+        var time = Math.Floor(clock.GameTime * 10000.0) / 10000.0;
+        var x = Fraction(state.PointerPosition.X, _runtime.ScreenWidth);
+        var y = Fraction(state.PointerPosition.Y, _runtime.ScreenHeight);
+        var at = new Vector2(x, y);
+        if (state.PointerHeld && !_held)
+        {
+            Line(time, "hold", at);
+        }
+        else if (state.PointerHeld && at != _at)
+        {
+            Line(time, "move", at);
+        }
+        else if (!state.PointerHeld && _held)
+        {
+            Line(time, "release", null);
+        }
+
+        _held = state.PointerHeld;
+        _at = at;
+        for (var i = 0; i < Keys.Length; i++)
+        {
+            if (state.GetKeyDown(Keys[i]))
+            {
+                _text.Append(CultureInfo.InvariantCulture, $"at {time:0.0000} key {Keys[i]}\n");
+            }
+        }
+    }
+
+    private void Line(double time, string verb, Vector2? at)
+    {
+        _text.Append(CultureInfo.InvariantCulture, $"at {time:0.0000} {verb}");
+        if (at is { } p)
+        {
+            _text.Append(CultureInfo.InvariantCulture, $" {p.X:0.0000} {p.Y:0.0000}");
+        }
+
+        _text.Append('\n');
+    }
+
+    // Rounded as written, so a pointer that stays put is not written again as a move.
+    private static float Fraction(float pixels, int size) =>
+        size <= 0 ? 0f : (float)Math.Round(Math.Clamp(pixels / size, 0f, 1f), 4);
+}

@@ -1,0 +1,55 @@
+using Getaway.Desktop.Scripting;
+
+namespace Getaway.Desktop.Tests.Scripting;
+
+public sealed class RecordingTests
+{
+    private static (int Code, string Stdout) Run(params string[] args)
+    {
+        using var stdout = new StringWriter();
+        var code = Program.Run(args, stdout, TextWriter.Null, _ => null);
+        return (code, stdout.ToString());
+    }
+
+    private static string Temp(string name)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "getaway-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        return Path.Combine(dir, name);
+    }
+
+    /// <summary>The summary line: scene, state, level, currency, frames and time of the run.</summary>
+    private static string Summary(string stdout) => stdout.Trim().Split('\n')[^1];
+
+    [Fact]
+    public void A_recorded_play_replays_to_the_same_end_and_holds_the_same_actions()
+    {
+        var content = Levels.SolutionPlay.ContentFolder();
+        // A play with every kind of action: a moved hold, a key, a second hold, on uneven times.
+        var played = Temp("played.input");
+        File.WriteAllText(played, string.Join('\n', File.ReadAllLines(Path.Combine(content, "solutions", "Guard1.input")))
+            + "\nat 3.013 key Z\nat 6.9 move 0.25 0.75\n");
+        var recorded = Temp("recorded.input");
+
+        var first = Run("--headless", "--scene", "Guard1", "--input", played, "--record", recorded, "--frames", "1500", "--summary", "--content", content, "--data-dir", Temp("d"));
+        var again = Run("--headless", "--scene", "Guard1", "--input", recorded, "--frames", "1500", "--summary", "--content", content, "--data-dir", Temp("d"));
+
+        Assert.Equal(0, first.Code);
+        Assert.Contains("\"state\":\"SUCCESS\"", first.Stdout, StringComparison.Ordinal);
+        Assert.Equal(Summary(first.Stdout), Summary(again.Stdout));
+
+        // Each action comes back on the frame it acted on.
+        static IEnumerable<string> Frames(InputScript s) =>
+            s.Actions.Select(a => $"{Math.Ceiling((a.Time * 60) - 1e-3)} {a.Kind} {a.X:0.00} {a.Y:0.00} {a.Key}");
+        Assert.Equal(Frames(InputScript.Load(played)), Frames(InputScript.Load(recorded)));
+    }
+
+    [Fact]
+    public void A_record_file_that_cannot_be_written_stops_the_launch()
+    {
+        var folder = Temp("x");
+        var (code, _) = Run("--headless", "--frames", "1", "--record", Path.Combine(folder, "missing", "play.input"), "--data-dir", Temp("d"));
+
+        Assert.Equal(1, code);
+    }
+}
