@@ -1,4 +1,3 @@
-using System.Numerics;
 using Getaway.ArtGen;
 
 // Draws every picture of the game's screens into the resources folder (or the folder given).
@@ -25,9 +24,9 @@ var gold = (Palette.GoldDeep, Palette.GoldLight);
 Save(Pictures.Word("GREAT!", 900, 260, gold.GoldDeep, gold.GoldLight, Palette.Ink, 4f), "words/1_great");
 Save(Pictures.Word("AWESOME!", 900, 260, gold.GoldDeep, gold.GoldLight, Palette.Ink, -3f), "words/2_awesome");
 Save(Pictures.Word("SUPER!", 900, 260, gold.GoldDeep, gold.GoldLight, Palette.Ink, 3f), "words/3_super");
-Save(Pictures.Word("OOPS!", 900, 260, Palette.Red, Palette.RedLight, Palette.RedDeep with { X = 0.25f, Y = 0.05f, Z = 0.06f }, -4f), "fail/1_oops");
-Save(Pictures.Word("BUSTED!", 900, 260, Palette.Red, Palette.RedLight, new Vector4(0.25f, 0.05f, 0.06f, 1f), 3f), "fail/2_busted");
-Save(Pictures.Word("CAUGHT!", 900, 260, Palette.Red, Palette.RedLight, new Vector4(0.25f, 0.05f, 0.06f, 1f), -3f), "fail/3_caught");
+Save(Pictures.Word("OOPS!", 900, 260, Palette.Red, Palette.RedLight, Palette.White, -4f), "fail/1_oops");
+Save(Pictures.Word("BUSTED!", 900, 260, Palette.Red, Palette.RedLight, Palette.White, 3f), "fail/2_busted");
+Save(Pictures.Word("CAUGHT!", 900, 260, Palette.Red, Palette.RedLight, Palette.White, -3f), "fail/3_caught");
 Save(Pictures.Emoji(256, Pictures.Face.Shocked), "fail_emojis/1_shocked");
 Save(Pictures.Emoji(256, Pictures.Face.Sad), "fail_emojis/2_sad");
 Save(Pictures.Emoji(256, Pictures.Face.Dizzy), "fail_emojis/3_dizzy");

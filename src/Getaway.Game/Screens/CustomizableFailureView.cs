@@ -91,7 +91,6 @@ public class CustomizableFailureView : FailureView
         {
             d += _RewardGroupDelayBefore;
             AddShowFade(_RewardGroup, _RewardGroupApparitionDuration, d, null);
-            _crediting.Arm();
             PlayRewardAnimationWithDelay(d);
         }
 

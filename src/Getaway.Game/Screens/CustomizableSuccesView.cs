@@ -122,7 +122,6 @@ public class CustomizableSuccesView : SuccessView
         {
             d += _RewardGroupDelayBefore;
             AddShowFade(_RewardGroup, _RewardGroupApparitionDuration, d, null);
-            _crediting.Arm();
             PlayRewardAnimationWithDelay(d);
             halo ??= _RewardGroup?.SceneObject;
         }

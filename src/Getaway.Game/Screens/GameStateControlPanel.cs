@@ -13,10 +13,14 @@ public class GameStateControlPanel : Behaviour
     private const int PreviewStars = 3;
     private const int PreviewReward = 300;
 
-    private CustomizableMainMenuView? MainMenuView;
-    private CustomizableGameView? GameView;
     private CustomizableSuccesView? SuccessView;
     private CustomizableFailureView? FailureView;
+
+    /// <summary>The main menu found at start (the panel previews only the result screens).</summary>
+    public CustomizableMainMenuView? MainMenuView { get; private set; }
+
+    /// <summary>The in-game screen found at start.</summary>
+    public CustomizableGameView? GameView { get; private set; }
 
     protected override void Awake()
     {
@@ -35,8 +39,6 @@ public class GameStateControlPanel : Behaviour
         GameView = scene.FindInScene<CustomizableGameView>();
         SuccessView = scene.FindInScene<CustomizableSuccesView>();
         FailureView = scene.FindInScene<CustomizableFailureView>();
-        _ = MainMenuView;
-        _ = GameView;
     }
 
     public void WinEmpty() => Win(null, null, true, false, false, false, CustomizableSuccesView.ScoreType.Text);

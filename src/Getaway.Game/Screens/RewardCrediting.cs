@@ -25,19 +25,13 @@ internal sealed class RewardCrediting
     /// <summary>True while a reward has been promised by the screen and not fully credited.</summary>
     public bool Owed => _owed;
 
-    /// <summary>Marks the reward as owed from the moment the screen shows its reward group.</summary>
-    public void Arm()
-    {
-        _owed = true;
-        _base = null;
-    }
-
     /// <summary>Starts the routine; <paramref name="tick"/> sounds at each step of the money's climb.</summary>
     public void Start(Behaviour owner, float delay, GameManager? manager, Text? rewardText, CoinsTranslateAnim? coins, AudioClip? tick = null)
     {
         _manager = manager;
         _owner = owner;
         _owed = true;
+        _base = null;
         _routine = owner.StartCoroutine(Run(delay, manager, rewardText, coins, tick));
     }
 

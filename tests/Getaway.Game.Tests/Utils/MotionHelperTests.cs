@@ -277,4 +277,29 @@ public sealed class MotionHelperTests
         Assert.Equal(rest, shake.Transform.LocalPosition);
         Assert.False(shake.IsShaking);
     }
+
+    [Fact]
+    public void A_set_piece_trembles_a_moment_after_its_cue_comes_on()
+    {
+        using var t = TestRuntime.Create();
+        var cue = new SceneObject("cut-scene camera");
+        cue.SetActive(false);
+        var shake = Shaker(t, Vector3.Zero);
+        var trigger = shake.SceneObject.AddComponent<ShakeOnActivate>();
+        Fields.Set(trigger, "_watch", cue);
+        Fields.Set(trigger, "_shake", shake);
+        Fields.Set(trigger, "_delay", 0.3f);
+        Fields.Set(trigger, "_duration", 0.5f);
+        t.Runtime.Seconds(1f);
+        Assert.False(shake.IsShaking);
+
+        cue.SetActive(true);
+        t.Runtime.Seconds(0.2f);
+        Assert.False(shake.IsShaking);
+        t.Runtime.Seconds(0.2f);
+        Assert.True(shake.IsShaking);
+        t.Runtime.Seconds(0.6f);
+        Assert.False(shake.IsShaking);
+        Assert.Equal(Vector3.Zero, shake.Transform.LocalPosition);
+    }
 }

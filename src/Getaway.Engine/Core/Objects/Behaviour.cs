@@ -51,6 +51,9 @@ public abstract class Behaviour : Component
 
     internal bool Started { get; set; }
 
+    /// <summary>Waiting in the runtime's list for its Start, so enabling it again does not queue it twice.</summary>
+    internal bool StartQueued { get; set; }
+
     internal void SetEnabledRaw(bool value) => _enabled = value;
 
     internal bool EnabledCalled { get; set; }

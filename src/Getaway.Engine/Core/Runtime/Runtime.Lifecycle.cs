@@ -19,6 +19,9 @@ public sealed partial class Runtime
     /// <summary>Every behaviour that has woken and is not yet destroyed, in wake order.</summary>
     public IReadOnlyList<Behaviour> Behaviours => _behaviours;
 
+    /// <summary>How many behaviours wait for their Start.</summary>
+    internal int PendingStartCount => _pendingStart.Count;
+
     internal SceneObject Instantiate(SceneObject template, Transform? parent, bool activate = true)
     {
         var clone = Cloning.CloneDetached(template);
@@ -124,8 +127,10 @@ public sealed partial class Runtime
 
         b.EnabledCalled = true;
         Guard(b, LifecycleStep.OnEnable);
-        if (!b.Started)
+        // A pooled copy is enabled and disabled many times before it first starts; it waits once.
+        if (!b.Started && !b.StartQueued)
         {
+            b.StartQueued = true;
             _pendingStart.Add(b);
         }
     }

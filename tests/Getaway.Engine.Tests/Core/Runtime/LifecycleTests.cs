@@ -42,6 +42,32 @@ public sealed class LifecycleTests
     }
 
     [Fact]
+    public void A_behaviour_toggled_many_times_before_its_start_waits_for_it_once()
+    {
+        SceneObject? pooled = null;
+        using var t = TestRuntime.Create(() => new[] { pooled = WithRecorder("p", "p", active: false) });
+        for (var frame = 0; frame < 3; frame++)
+        {
+            for (var i = 0; i < 100; i++)
+            {
+                pooled!.SetActive(true);
+                pooled.SetActive(false);
+            }
+
+            t.Frames(1);
+        }
+
+        // Still never started (it was never active at a frame's start step), and queued only once.
+        Assert.Equal(1, t.Runtime.PendingStartCount);
+        Assert.DoesNotContain("p.Start", Recorder.Journal);
+
+        pooled!.SetActive(true);
+        t.Frames(1);
+        Assert.Equal(1, Recorder.Journal.Count(s => s == "p.Start"));
+        Assert.Equal(0, t.Runtime.PendingStartCount);
+    }
+
+    [Fact]
     public void Deactivating_a_parent_disables_the_children_and_stops_their_updates()
     {
         var parent = WithRecorder("p", "p");
