@@ -76,18 +76,44 @@ internal sealed class LevelRun : IDisposable
     public void Replay(string scene)
     {
         var runtime = Runtime;
-
-        // The first play may end with the pointer held; let go, so the replay's first tap is a tap.
-        var now = runtime.Clock.GameTime.ToString("R", System.Globalization.CultureInfo.InvariantCulture);
-        runtime.InputSource = new ScriptedInputSource(InputScript.Parse($"at {now} release", "release"), runtime);
-        _session.Frame(Frame);
-        runtime.InputSource = null;
+        Release();
         runtime.Scenes.LoadScene(scene);
         _session.Frame(Frame);
         var offset = runtime.Clock.GameTime;
         var path = Path.Combine(ContentFolder, "solutions", scene + ".input");
         var shifted = string.Join('\n', File.ReadAllLines(path).Select(line => Shift(line, offset)));
         runtime.InputSource = new ScriptedInputSource(InputScript.Parse(shifted, scene + ".input"), runtime);
+    }
+
+    /// <summary>Lets go of the pointer (a play may end with it held), so the next tap is a tap.</summary>
+    public void Release()
+    {
+        var runtime = Runtime;
+        runtime.InputSource = new ScriptedInputSource(InputScript.Parse(FormattableString.Invariant($"at {runtime.Clock.GameTime:R} release"), "release"), runtime);
+        Frames(1);
+        runtime.InputSource = null;
+    }
+
+    /// <summary>Taps the middle of the screen now: the main menu's start.</summary>
+    public void Tap()
+    {
+        var runtime = Runtime;
+        var now = runtime.Clock.GameTime;
+        runtime.InputSource = new ScriptedInputSource(InputScript.Parse(FormattableString.Invariant($"at {now:R} hold 0.5 0.5\nat {now + 0.1:R} release"), "tap"), runtime);
+        Frames(10);
+    }
+
+    /// <summary>Loads the level again, starts it and holds the pointer down from the end of its opening, so inmates are being sent.</summary>
+    public void ReplayHolding(string scene)
+    {
+        var runtime = Runtime;
+        Release();
+        runtime.Scenes.LoadScene(scene);
+        Frames(1);
+        Tap();
+        var now = runtime.Clock.GameTime;
+        runtime.InputSource = new ScriptedInputSource(InputScript.Parse(FormattableString.Invariant($"at {now + 2.6:R} hold 0.5 0.5"), "hold"), runtime);
+        Until(() => runtime.Input.TouchCount > 0);
     }
 
     private static string Shift(string line, double offset)

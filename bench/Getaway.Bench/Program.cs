@@ -20,6 +20,20 @@ internal static class Program
             return;
         }
 
+        // "guard-frames N": the guarded pen's frame N times, for a profiler to watch.
+        if (args is ["guard-frames", var n])
+        {
+            var bench = new GuardFrameBench();
+            bench.Setup();
+            for (var i = int.Parse(n, System.Globalization.CultureInfo.InvariantCulture); i > 0; i--)
+            {
+                bench.GuardedFrame();
+            }
+
+            bench.Cleanup();
+            return;
+        }
+
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 }

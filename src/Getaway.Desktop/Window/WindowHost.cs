@@ -148,13 +148,21 @@ internal sealed class WindowHost
                 TakeScreenshot(file);
             }
 
-            // Everything up to the buffer swap is work; EndDrawing also waits for the frame's turn.
+            // Everything up to here is the CPU's work. With statistics on, a GL finish then waits for the
+            // drawing itself (under software GL the rasterising would otherwise hide in the buffer swap),
+            // and what is left, the swap and EndDrawing's wait for the frame's turn, is waiting.
             Rlgl.DrawRenderBatchActive();
             var workEnd = clock.Elapsed.TotalMilliseconds;
+            var drawEnd = workEnd;
+            if (_stats is not null && GlNative.Finish())
+            {
+                drawEnd = clock.Elapsed.TotalMilliseconds;
+            }
+
             Raylib.EndDrawing();
 
             var now = clock.Elapsed.TotalMilliseconds;
-            _stats?.Record(now - last, workEnd - workStart, GC.GetAllocatedBytesForCurrentThread() - allocStart, _sceneBytes, _overlayBytes);
+            _stats?.Record(now - last, workEnd - workStart, GC.GetAllocatedBytesForCurrentThread() - allocStart, _sceneBytes, _overlayBytes, drawEnd - workEnd);
             last = now;
         }
 

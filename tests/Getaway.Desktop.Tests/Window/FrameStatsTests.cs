@@ -35,4 +35,20 @@ public sealed class FrameStatsTests
         Assert.Contains("99th percentile 16.00 ms", report);
         Assert.Contains("per frame 10 bytes (3D renderer 0 bytes, overlays 0 bytes)", report);
     }
+
+    [Fact]
+    public void The_report_tells_the_cpu_work_the_gpu_time_and_the_waiting_apart()
+    {
+        var stats = new FrameStats();
+        for (var i = 0; i < 130; i++)
+        {
+            // A frame of 16.7 ms: 2 ms running and issuing draws, 7 ms rasterising, the rest waiting.
+            stats.Record(16.7, 2, 0, 0, 0, gpuMs: 7);
+        }
+
+        var report = stats.Report();
+        Assert.Contains("CPU work median 2.00 ms", report);
+        Assert.Contains("GPU or rasteriser median 7.00 ms", report);
+        Assert.Contains("waiting median 7.70 ms", report);
+    }
 }

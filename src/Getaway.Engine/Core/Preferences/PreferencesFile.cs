@@ -1,4 +1,3 @@
-using System.Text;
 using System.Text.Json;
 
 namespace Getaway.Engine;
@@ -123,58 +122,5 @@ internal static class PreferencesFile
             default:
                 return "an unknown section";
         }
-    }
-
-    public static string Format(IReadOnlyDictionary<string, PreferenceValue> values)
-    {
-        using var stream = new MemoryStream();
-        using (var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
-        {
-            w.WriteStartObject();
-            WriteSection(w, values, "ints", PreferenceKind.Int);
-            WriteSection(w, values, "floats", PreferenceKind.Float);
-            WriteSection(w, values, "strings", PreferenceKind.String);
-            w.WriteEndObject();
-        }
-
-        return Encoding.UTF8.GetString(stream.ToArray());
-    }
-
-    /// <summary>Writes <paramref name="text"/> to <paramref name="path"/> atomically (temporary file, flush, rename).</summary>
-    public static void WriteAtomically(string path, string text)
-    {
-        var dir = Path.GetDirectoryName(path)!;
-        Directory.CreateDirectory(dir);
-        var temp = path + ".tmp";
-        using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            var bytes = Encoding.UTF8.GetBytes(text);
-            fs.Write(bytes, 0, bytes.Length);
-            fs.Flush(flushToDisk: true);
-        }
-
-        File.Move(temp, path, overwrite: true);
-    }
-
-    private static void WriteSection(Utf8JsonWriter w, IReadOnlyDictionary<string, PreferenceValue> values, string name, PreferenceKind kind)
-    {
-        w.WriteStartObject(name);
-        foreach (var key in values.Keys.Order(StringComparer.Ordinal))
-        {
-            var v = values[key];
-            if (v.Kind != kind)
-            {
-                continue;
-            }
-
-            switch (kind)
-            {
-                case PreferenceKind.Int: w.WriteNumber(key, v.Int); break;
-                case PreferenceKind.Float: w.WriteNumber(key, v.Float); break;
-                default: w.WriteString(key, v.String); break;
-            }
-        }
-
-        w.WriteEndObject();
     }
 }

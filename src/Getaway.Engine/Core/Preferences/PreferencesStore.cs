@@ -34,6 +34,7 @@ public sealed class PreferencesStore : RuntimeModule
     public const int MaxStoredCharacters = 1024 * 1024;
 
     private readonly HashSet<string> _refusalsWarned = new(StringComparer.Ordinal);
+    private readonly PreferencesWriter _writer = new();
     private Dictionary<string, PreferenceValue> _values = new(StringComparer.Ordinal);
     private long _stored;
     private bool _saveFailedWarned;
@@ -99,7 +100,7 @@ public sealed class PreferencesStore : RuntimeModule
 
         try
         {
-            PreferencesFile.WriteAtomically(FilePath, PreferencesFile.Format(_values));
+            _writer.Write(FilePath, _values);
             IsDirty = false;
             _saveFailedWarned = false;
             return true;

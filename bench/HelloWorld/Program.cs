@@ -1,0 +1,6 @@
+namespace HelloWorld;
+
+internal static class Program
+{
+    private static void Main() => Console.WriteLine("Hello, world");
+}

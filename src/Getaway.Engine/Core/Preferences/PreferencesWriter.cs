@@ -1,0 +1,87 @@
+using System.Buffers;
+using System.Text.Json;
+
+namespace Getaway.Engine;
+
+/// <summary>
+/// Writes the preferences file the way <see cref="PreferencesStore.Save"/> needs it: the JSON built in a
+/// buffer kept for the next save, written to a temporary file, flushed to the disk and renamed over the
+/// old one, so a crash never leaves a torn file. A win saves the level, so the buffer, the JSON writer
+/// and the sorted key list are reused rather than made anew each time.
+/// </summary>
+internal sealed class PreferencesWriter
+{
+    private readonly ArrayBufferWriter<byte> _buffer = new(1024);
+    private readonly List<string> _keys = new();
+    private Utf8JsonWriter? _writer;
+    private string? _path;
+    private string? _temp;
+    private string? _directory;
+
+    public void Write(string path, Dictionary<string, PreferenceValue> values)
+    {
+        if (!ReferenceEquals(path, _path))
+        {
+            _path = path;
+            _temp = path + ".tmp";
+            _directory = Path.GetDirectoryName(path)!;
+        }
+
+        Format(values);
+        Directory.CreateDirectory(_directory!);
+
+        // Unbuffered: the bytes go straight from the kept buffer to the file.
+        using (var fs = new FileStream(_temp!, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
+        {
+            fs.Write(_buffer.WrittenSpan);
+            fs.Flush(flushToDisk: true);
+        }
+
+        File.Move(_temp!, path, overwrite: true);
+    }
+
+    /// <summary>The file's text for <paramref name="values"/>: sections of ints, floats and strings, keys in ordinal order.</summary>
+    public ReadOnlySpan<byte> Format(Dictionary<string, PreferenceValue> values)
+    {
+        _keys.Clear();
+        foreach (var key in values.Keys)
+        {
+            _keys.Add(key);
+        }
+
+        _keys.Sort(StringComparer.Ordinal);
+        _buffer.ResetWrittenCount();
+        var w = _writer ??= new Utf8JsonWriter(_buffer, new JsonWriterOptions { Indented = true });
+        w.Reset(_buffer);
+        w.WriteStartObject();
+        WriteSection(w, values, "ints", PreferenceKind.Int);
+        WriteSection(w, values, "floats", PreferenceKind.Float);
+        WriteSection(w, values, "strings", PreferenceKind.String);
+        w.WriteEndObject();
+        w.Flush();
+        return _buffer.WrittenSpan;
+    }
+
+    private void WriteSection(Utf8JsonWriter w, Dictionary<string, PreferenceValue> values, string name, PreferenceKind kind)
+    {
+        w.WriteStartObject(name);
+        for (var i = 0; i < _keys.Count; i++)
+        {
+            var key = _keys[i];
+            var v = values[key];
+            if (v.Kind != kind)
+            {
+                continue;
+            }
+
+            switch (kind)
+            {
+                case PreferenceKind.Int: w.WriteNumber(key, v.Int); break;
+                case PreferenceKind.Float: w.WriteNumber(key, v.Float); break;
+                default: w.WriteString(key, v.String); break;
+            }
+        }
+
+        w.WriteEndObject();
+    }
+}
