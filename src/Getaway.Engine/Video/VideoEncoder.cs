@@ -1,6 +1,6 @@
+using System.Runtime.InteropServices;
 using FFMpegCore;
 using FFMpegCore.Pipes;
-using System.Runtime.InteropServices;
 
 namespace Getaway.Engine.Video;
 
