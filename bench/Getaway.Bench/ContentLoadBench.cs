@@ -110,6 +110,34 @@ public class ContentLoadBench
         return YamlFile.Load(Path.Combine(_folder, "scenes", "Level.yaml"), "Level.yaml", errors) is null ? 0 : 1;
     }
 
+    [Benchmark]
+    public int ParserEventsOnly()
+    {
+        var text = File.ReadAllText(Path.Combine(_folder, "scenes", "Level.yaml"));
+        var parser = new YamlDotNet.Core.Parser(new StringReader(text));
+        var n = 0;
+        while (parser.MoveNext())
+        {
+            n++;
+        }
+
+        return n;
+    }
+
+    [Benchmark]
+    public int ScannerOnly()
+    {
+        var text = File.ReadAllText(Path.Combine(_folder, "scenes", "Level.yaml"));
+        var scanner = new YamlDotNet.Core.Scanner(new StringReader(text));
+        var n = 0;
+        while (scanner.MoveNext())
+        {
+            n++;
+        }
+
+        return n;
+    }
+
     private static SceneObject GuardInCode()
     {
         var guard = SceneObject.CreateDetached("Guard");

@@ -34,6 +34,40 @@ internal static class Program
             return;
         }
 
+        // "content-allocations": which objects loading the bench's level allocates most (sampled).
+        if (args is ["content-allocations", var what])
+        {
+            var bench = new ContentLoadBench();
+            bench.Setup();
+            using var sampler = new AllocationSampler();
+            Func<int> step = what switch
+            {
+                "scan" => bench.ScannerOnly,
+                "parse" => bench.ParseOnly,
+                _ => bench.FromFileTemplatesCached,
+            };
+            for (var i = 0; i < 50; i++)
+            {
+                step();
+            }
+
+            Thread.Sleep(500);
+            sampler.Reset();
+            for (var i = 0; i < 300; i++)
+            {
+                step();
+            }
+
+            Thread.Sleep(1000);
+            foreach (var (type, bytes) in sampler.Top(25))
+            {
+                Console.WriteLine($"{bytes / 300,10} B per load  {type}");
+            }
+
+            bench.Cleanup();
+            return;
+        }
+
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 }

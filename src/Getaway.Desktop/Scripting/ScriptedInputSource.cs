@@ -31,7 +31,7 @@ internal sealed class ScriptedInputSource : IInputSource
         }
 
         _pressedLastFrame.Clear();
-        while (_next < _actions.Count && _actions[_next].Time <= clock.GameTime + TimeTolerance)
+        while (_next < _actions.Count && _actions[_next].Time <= clock.UnscaledTime + TimeTolerance)
         {
             Apply(_actions[_next++], state);
         }

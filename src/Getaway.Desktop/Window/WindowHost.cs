@@ -134,8 +134,14 @@ internal sealed class WindowHost
                 }
             }
 
-            // F11 is read from the frame's input, so a tap shorter than a frame still counts.
+            // F11 is read from the frame's input, so a tap shorter than a frame still counts. The game's own
+            // settings ask for the same through Screen.FullScreen; the window follows whichever spoke last.
             if (runtime.Input.GetKeyDown(Key.F11))
+            {
+                runtime.FullScreen = !runtime.FullScreen;
+            }
+
+            if (runtime.FullScreen != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
             {
                 Raylib.ToggleBorderlessWindowed();
             }

@@ -1,4 +1,3 @@
-using YamlDotNet.RepresentationModel;
 
 namespace Getaway.Engine.Content;
 
@@ -22,21 +21,21 @@ internal static class BuildOrder
             return order;
         }
 
-        void Error(YamlNode at, string message) =>
+        void Error(ContentNode at, string message) =>
             errors.Add(new ContentError(file, (int)at.Start.Line, (int)at.Start.Column, message));
 
-        if (root is not YamlMappingNode map)
+        if (root is not ContentMapping map)
         {
             Error(root, "build.yaml is a mapping with the key \"scenes\"");
             return order;
         }
 
-        YamlSequenceNode? scenes = null;
+        ContentSequence? scenes = null;
         foreach (var (key, value) in map.Children)
         {
-            if (key is YamlScalarNode { Value: "scenes" })
+            if (key is ContentScalar { Value: "scenes" })
             {
-                if (value is YamlSequenceNode seq)
+                if (value is ContentSequence seq)
                 {
                     scenes = seq;
                 }
@@ -47,7 +46,7 @@ internal static class BuildOrder
             }
             else
             {
-                Error(key, $"unknown key {(key as YamlScalarNode)?.Value} in build.yaml (known: scenes)");
+                Error(key, $"unknown key {(key as ContentScalar)?.Value} in build.yaml (known: scenes)");
             }
         }
 
@@ -59,7 +58,7 @@ internal static class BuildOrder
 
         foreach (var item in scenes.Children)
         {
-            if (item is not YamlScalarNode { Value: { Length: > 0 } name })
+            if (item is not ContentScalar { Value: { Length: > 0 } name })
             {
                 Error(item, "a scene name is a plain name");
             }

@@ -1,18 +1,17 @@
 using System.Globalization;
 using YamlDotNet.Core;
-using YamlDotNet.RepresentationModel;
 
 namespace Getaway.Engine.Content;
 
 /// <summary>Node helpers: scalars, lists, paths and error reporting at a node's position.</summary>
 internal sealed partial class FileBuilder
 {
-    private void Error(YamlNode node, string message, string? objectPath = null) =>
+    private void Error(ContentNode node, string message, string? objectPath = null) =>
         _errors.Add(new ContentError(_file, (int)node.Start.Line, (int)node.Start.Column, message, objectPath));
 
-    private string? KeyOf(YamlNode keyNode)
+    private string? KeyOf(ContentNode keyNode)
     {
-        if (keyNode is YamlScalarNode { Value: { } key })
+        if (keyNode is ContentScalar { Value: { } key })
         {
             return key;
         }
@@ -21,13 +20,13 @@ internal sealed partial class FileBuilder
         return null;
     }
 
-    private static bool IsNull(YamlNode node) =>
-        node is YamlScalarNode { Style: ScalarStyle.Plain or ScalarStyle.Any } s
+    private static bool IsNull(ContentNode node) =>
+        node is ContentScalar { Style: ScalarStyle.Plain or ScalarStyle.Any } s
         && (s.Value is null or "" or "~" or "null" or "Null" or "NULL");
 
-    private bool TryScalar(YamlNode node, string what, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out string? value, string? path)
+    private bool TryScalar(ContentNode node, string what, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out string? value, string? path)
     {
-        if (node is YamlScalarNode { Value: { } v } && !IsNull(node))
+        if (node is ContentScalar { Value: { } v } && !IsNull(node))
         {
             value = v;
             return true;
@@ -38,10 +37,10 @@ internal sealed partial class FileBuilder
         return false;
     }
 
-    private bool TryBool(YamlNode node, out bool value, string? path)
+    private bool TryBool(ContentNode node, out bool value, string? path)
     {
         value = false;
-        if (node is YamlScalarNode { Style: ScalarStyle.Plain or ScalarStyle.Any, Value: { } v })
+        if (node is ContentScalar { Style: ScalarStyle.Plain or ScalarStyle.Any, Value: { } v })
         {
             switch (v)
             {
@@ -62,10 +61,10 @@ internal sealed partial class FileBuilder
     /// error at the node. Refusing here is what keeps a value that would overflow single precision or
     /// break the physics step from ever reaching a component.
     /// </summary>
-    private bool TryDouble(YamlNode node, out double value, string? path)
+    private bool TryDouble(ContentNode node, out double value, string? path)
     {
         value = 0;
-        if (node is not YamlScalarNode { Value: { } v } || IsNull(node))
+        if (node is not ContentScalar { Value: { } v } || IsNull(node))
         {
             Error(node, $"expected a number, found {Describe(node)}", path);
             return false;
@@ -113,13 +112,13 @@ internal sealed partial class FileBuilder
         return true;
     }
 
-    private void OutOfRange(YamlNode node, string text, string? path) =>
+    private void OutOfRange(ContentNode node, string text, string? path) =>
         Error(node, $"{_numbers.Name} is {Truncate(text)}, outside its range {_numbers.Range}", path);
 
-    private bool TryVector(YamlNode node, int count, out float[] values, string? path)
+    private bool TryVector(ContentNode node, int count, out float[] values, string? path)
     {
         values = new float[count];
-        if (node is not YamlSequenceNode seq || seq.Children.Count != count)
+        if (node is not ContentSequence seq || seq.Children.Count != count)
         {
             Error(node, $"expected a list of {count} numbers, found {Describe(node)}", path);
             return false;
@@ -142,9 +141,9 @@ internal sealed partial class FileBuilder
     }
 
     /// <summary>The items of a list node; null counts as an empty list, anything else is an error.</summary>
-    private IList<YamlNode> Items(YamlNode node, string what, string? path)
+    private IList<ContentNode> Items(ContentNode node, string what, string? path)
     {
-        if (node is YamlSequenceNode seq)
+        if (node is ContentSequence seq)
         {
             return seq.Children;
         }
@@ -154,7 +153,7 @@ internal sealed partial class FileBuilder
             Error(node, what, path);
         }
 
-        return Array.Empty<YamlNode>();
+        return Array.Empty<ContentNode>();
     }
 
     /// <summary>
@@ -162,7 +161,7 @@ internal sealed partial class FileBuilder
     /// among them). Every step must match exactly one object: none is "resolves to nothing", more than one
     /// is an ambiguous path.
     /// </summary>
-    private SceneObject? FindPath(IEnumerable<SceneObject> start, string objectPath, YamlNode at, string? path, string where)
+    private SceneObject? FindPath(IEnumerable<SceneObject> start, string objectPath, ContentNode at, string? path, string where)
     {
         var parts = objectPath.Split('/');
         IEnumerable<SceneObject> candidates = start;
@@ -208,12 +207,12 @@ internal sealed partial class FileBuilder
         return current;
     }
 
-    private static string Describe(YamlNode node) => node switch
+    private static string Describe(ContentNode node) => node switch
     {
-        YamlScalarNode s when IsNull(s) => "nothing",
-        YamlScalarNode s => $"\"{Truncate(s.Value ?? string.Empty)}\"",
-        YamlSequenceNode q => $"a list of {q.Children.Count}",
-        YamlMappingNode => "a mapping",
+        ContentScalar s when IsNull(s) => "nothing",
+        ContentScalar s => $"\"{Truncate(s.Value ?? string.Empty)}\"",
+        ContentSequence q => $"a list of {q.Children.Count}",
+        ContentMapping => "a mapping",
         _ => "an unknown node",
     };
 

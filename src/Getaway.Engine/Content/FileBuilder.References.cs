@@ -1,5 +1,4 @@
 using Getaway.Engine.Rendering;
-using YamlDotNet.RepresentationModel;
 
 namespace Getaway.Engine.Content;
 
@@ -10,15 +9,15 @@ internal sealed partial class FileBuilder
     /// <c>{ref: Path/To/Object}</c> or <c>{template: Name}</c>, with <c>type: ComponentType</c> to pick a
     /// component other than the first one that fits the field. Resolved in pass two.
     /// </summary>
-    private void ReadReference(YamlNode node, Type fieldType, Action<object?> assign, string path, bool insideValue)
+    private void ReadReference(ContentNode node, Type fieldType, Action<object?> assign, string path, bool insideValue)
     {
-        if (node is not YamlMappingNode map)
+        if (node is not ContentMapping map)
         {
             Error(node, $"a reference to a {fieldType.Name} is {{ref: path}} or {{template: name}}, found {Describe(node)}", path);
             return;
         }
 
-        YamlNode? refNode = null, templateNode = null, typeNode = null;
+        ContentNode? refNode = null, templateNode = null, typeNode = null;
         foreach (var (keyNode, value) in map.Children)
         {
             switch (KeyOf(keyNode))
@@ -105,11 +104,11 @@ internal sealed partial class FileBuilder
         });
     }
 
-    private bool TryResourceName(YamlNode node, string kind, string path, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out string? name)
+    private bool TryResourceName(ContentNode node, string kind, string path, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out string? name)
     {
         name = null;
-        if (node is not YamlMappingNode { Children.Count: 1 } map
-            || map.Children[0].Key is not YamlScalarNode { Value: { } key }
+        if (node is not ContentMapping { Children.Count: 1 } map
+            || map.Children[0].Key is not ContentScalar { Value: { } key }
             || key != kind)
         {
             Error(node, $"expected {{{kind}: name}}, found {Describe(node)}", path);
@@ -119,7 +118,7 @@ internal sealed partial class FileBuilder
         return TryScalar(map.Children[0].Value, $"a {kind} resource name", out name, path);
     }
 
-    private bool TryTextResource(YamlNode node, string path, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out string? text)
+    private bool TryTextResource(ContentNode node, string path, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out string? text)
     {
         text = null;
         if (!TryResourceName(node, "text", path, out var name))
@@ -136,7 +135,7 @@ internal sealed partial class FileBuilder
         return false;
     }
 
-    private bool TryTextLines(YamlNode node, string path, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out string[]? lines)
+    private bool TryTextLines(ContentNode node, string path, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out string[]? lines)
     {
         lines = null;
         if (!TryResourceName(node, "text", path, out var name))
@@ -154,7 +153,7 @@ internal sealed partial class FileBuilder
     }
 
     /// <summary><c>{image: name}</c> for a texture, or for a sprite showing the whole picture.</summary>
-    private void ReadVideo(YamlNode node, Action<object?> assign, string path)
+    private void ReadVideo(ContentNode node, Action<object?> assign, string path)
     {
         if (!TryResourceName(node, "video", path, out var name))
         {
@@ -171,7 +170,7 @@ internal sealed partial class FileBuilder
         }
     }
 
-    private void ReadImage(YamlNode node, Type type, Action<object?> assign, string path)
+    private void ReadImage(ContentNode node, Type type, Action<object?> assign, string path)
     {
         if (!TryResourceName(node, "image", path, out var name))
         {
@@ -189,7 +188,7 @@ internal sealed partial class FileBuilder
     }
 
     /// <summary><c>{audio: name}</c> for a sound clip (a WAV or OGG resource).</summary>
-    private void ReadAudio(YamlNode node, Action<object?> assign, string path)
+    private void ReadAudio(ContentNode node, Action<object?> assign, string path)
     {
         if (!TryResourceName(node, "audio", path, out var name))
         {

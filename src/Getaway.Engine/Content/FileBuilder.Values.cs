@@ -5,16 +5,15 @@ using System.Reflection;
 using System.Runtime.CompilerServices;
 using Getaway.Engine.Physics;
 using Getaway.Engine.Rendering;
-using YamlDotNet.RepresentationModel;
 
 namespace Getaway.Engine.Content;
 
 /// <summary>Field values: the conversion from a YAML node to the value a setting of a given type takes.</summary>
 internal sealed partial class FileBuilder
 {
-    private void ApplyFields(object target, Type type, YamlNode node, string path, bool insideValue)
+    private void ApplyFields(object target, Type type, ContentNode node, string path, bool insideValue)
     {
-        if (node is not YamlMappingNode map)
+        if (node is not ContentMapping map)
         {
             if (!IsNull(node))
             {
@@ -53,7 +52,7 @@ internal sealed partial class FileBuilder
     /// <paramref name="assign"/>, at once for plain values or in pass two for references. Nothing is
     /// assigned when the node does not fit; the error says why.
     /// </summary>
-    private void ReadValue(YamlNode node, Type type, Action<object?> assign, string path, bool insideValue)
+    private void ReadValue(ContentNode node, Type type, Action<object?> assign, string path, bool insideValue)
     {
         var nullable = Nullable.GetUnderlyingType(type);
         if (IsNull(node))
@@ -126,18 +125,18 @@ internal sealed partial class FileBuilder
         {
             ReadColor32(node, assign, path);
         }
-        else if (type == typeof(LayerMask) && node is not YamlMappingNode)
+        else if (type == typeof(LayerMask) && node is not ContentMapping)
         {
             ReadLayerMask(node, assign, path);
         }
-        else if (type == typeof(Keyframe) && node is YamlSequenceNode)
+        else if (type == typeof(Keyframe) && node is ContentSequence)
         {
             if (TryKeyframe(node, out var key, path))
             {
                 assign(key);
             }
         }
-        else if (type == typeof(Curve) && node is YamlSequenceNode keys)
+        else if (type == typeof(Curve) && node is ContentSequence keys)
         {
             ReadCurve(keys, assign, path);
         }
@@ -197,9 +196,9 @@ internal sealed partial class FileBuilder
         && !typeof(EngineObject).IsAssignableFrom(type)
         && !type.ContainsGenericParameters;
 
-    private void ReadString(YamlNode node, Action<object?> assign, string path)
+    private void ReadString(ContentNode node, Action<object?> assign, string path)
     {
-        if (node is YamlMappingNode)
+        if (node is ContentMapping)
         {
             if (TryTextResource(node, path, out var text))
             {
@@ -215,7 +214,7 @@ internal sealed partial class FileBuilder
         }
     }
 
-    private void ReadNumber(YamlNode node, Type type, Action<object?> assign, string path)
+    private void ReadNumber(ContentNode node, Type type, Action<object?> assign, string path)
     {
         if (type == typeof(float) || type == typeof(double) || type == typeof(decimal))
         {
@@ -233,7 +232,7 @@ internal sealed partial class FileBuilder
             return;
         }
 
-        if (node is YamlScalarNode { Value: { } text }
+        if (node is ContentScalar { Value: { } text }
             && decimal.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var whole))
         {
             if (!_numbers.Range.Contains((double)whole))
@@ -257,15 +256,15 @@ internal sealed partial class FileBuilder
         Error(node, $"expected a whole number ({type.Name}), found {Describe(node)}", path);
     }
 
-    private void ReadEnum(YamlNode node, Type type, Action<object?> assign, string path)
+    private void ReadEnum(ContentNode node, Type type, Action<object?> assign, string path)
     {
         var names = Enum.GetNames(type);
-        if (node is YamlSequenceNode seq && type.IsDefined(typeof(FlagsAttribute), inherit: false))
+        if (node is ContentSequence seq && type.IsDefined(typeof(FlagsAttribute), inherit: false))
         {
             ulong bits = 0;
             foreach (var item in seq.Children)
             {
-                if (item is YamlScalarNode { Value: { } n } && Array.IndexOf(names, n) >= 0)
+                if (item is ContentScalar { Value: { } n } && Array.IndexOf(names, n) >= 0)
                 {
                     bits |= Convert.ToUInt64(Enum.Parse(type, n), CultureInfo.InvariantCulture);
                 }
@@ -280,7 +279,7 @@ internal sealed partial class FileBuilder
             return;
         }
 
-        if (node is YamlScalarNode { Value: { } name } && Array.IndexOf(names, name) >= 0)
+        if (node is ContentScalar { Value: { } name } && Array.IndexOf(names, name) >= 0)
         {
             assign(Enum.Parse(type, name));
             return;
@@ -289,9 +288,9 @@ internal sealed partial class FileBuilder
         Error(node, $"{type.Name} has no value {Describe(node)} (known: {string.Join(", ", names)})", path);
     }
 
-    private void ReadColor(YamlNode node, Action<object?> assign, string path)
+    private void ReadColor(ContentNode node, Action<object?> assign, string path)
     {
-        if (node is YamlScalarNode { Value: { } text } && text.StartsWith('#'))
+        if (node is ContentScalar { Value: { } text } && text.StartsWith('#'))
         {
             var hex = text[1..];
             if ((hex.Length == 6 || hex.Length == 8)
@@ -306,7 +305,7 @@ internal sealed partial class FileBuilder
                 return;
             }
         }
-        else if (node is YamlSequenceNode { Children.Count: 3 or 4 } seq)
+        else if (node is ContentSequence { Children.Count: 3 or 4 } seq)
         {
             if (TryVector(node, seq.Children.Count, out var c, path))
             {
@@ -320,14 +319,14 @@ internal sealed partial class FileBuilder
     }
 
     /// <summary>Byte colours: "#RRGGBB(AA)" or [r, g, b] / [r, g, b, a] in 0-255.</summary>
-    private void ReadColor32(YamlNode node, Action<object?> assign, string path)
+    private void ReadColor32(ContentNode node, Action<object?> assign, string path)
     {
-        if (node is YamlSequenceNode { Children.Count: 3 or 4 } seq)
+        if (node is ContentSequence { Children.Count: 3 or 4 } seq)
         {
             var bytes = new byte[] { 255, 255, 255, 255 };
             for (var i = 0; i < seq.Children.Count; i++)
             {
-                if (seq.Children[i] is not YamlScalarNode { Value: { } v } || !byte.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out bytes[i]))
+                if (seq.Children[i] is not ContentScalar { Value: { } v } || !byte.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out bytes[i]))
                 {
                     Error(seq.Children[i], $"a Color32 channel is a whole number from 0 to 255, found {Describe(seq.Children[i])}", path);
                     return;
@@ -342,9 +341,9 @@ internal sealed partial class FileBuilder
     }
 
     /// <summary>A layer mask: its number (-1 for every layer) or a list of layer names and numbers.</summary>
-    private void ReadLayerMask(YamlNode node, Action<object?> assign, string path)
+    private void ReadLayerMask(ContentNode node, Action<object?> assign, string path)
     {
-        if (node is YamlScalarNode { Value: { } text })
+        if (node is ContentScalar { Value: { } text })
         {
             if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var bits))
             {
@@ -361,7 +360,7 @@ internal sealed partial class FileBuilder
         var mask = 0;
         foreach (var item in Items(node, "a layer mask is a number or a list of layer names", path))
         {
-            if (item is not YamlScalarNode { Value: { } name })
+            if (item is not ContentScalar { Value: { } name })
             {
                 Error(item, $"expected a layer name, found {Describe(item)}", path);
                 return;
@@ -380,10 +379,10 @@ internal sealed partial class FileBuilder
         assign(new LayerMask(mask));
     }
 
-    private bool TryKeyframe(YamlNode node, out Keyframe key, string path)
+    private bool TryKeyframe(ContentNode node, out Keyframe key, string path)
     {
         key = default;
-        if (node is not YamlSequenceNode { Children.Count: 2 or 4 } seq)
+        if (node is not ContentSequence { Children.Count: 2 or 4 } seq)
         {
             Error(node, $"a curve key is [time, value] or [time, value, inTangent, outTangent], found {Describe(node)}", path);
             return false;
@@ -410,7 +409,7 @@ internal sealed partial class FileBuilder
         return ok;
     }
 
-    private void ReadCurve(YamlSequenceNode keys, Action<object?> assign, string path)
+    private void ReadCurve(ContentSequence keys, Action<object?> assign, string path)
     {
         var list = new Keyframe[keys.Children.Count];
         var ok = true;
@@ -425,9 +424,9 @@ internal sealed partial class FileBuilder
         }
     }
 
-    private void ReadArray(YamlNode node, Type elementType, Action<object?> assign, string path, bool insideValue)
+    private void ReadArray(ContentNode node, Type elementType, Action<object?> assign, string path, bool insideValue)
     {
-        if (elementType == typeof(string) && node is YamlMappingNode)
+        if (elementType == typeof(string) && node is ContentMapping)
         {
             if (TryTextLines(node, path, out var lines))
             {
@@ -437,7 +436,7 @@ internal sealed partial class FileBuilder
             return;
         }
 
-        if (node is not YamlSequenceNode seq)
+        if (node is not ContentSequence seq)
         {
             Error(node, $"expected a list of {elementType.Name}, found {Describe(node)}", path);
             return;
@@ -453,10 +452,10 @@ internal sealed partial class FileBuilder
         assign(array);
     }
 
-    private void ReadList(YamlNode node, Type listType, Action<object?> assign, string path, bool insideValue)
+    private void ReadList(ContentNode node, Type listType, Action<object?> assign, string path, bool insideValue)
     {
         var elementType = listType.GetGenericArguments()[0];
-        if (elementType == typeof(string) && node is YamlMappingNode)
+        if (elementType == typeof(string) && node is ContentMapping)
         {
             if (TryTextLines(node, path, out var lines))
             {
@@ -466,7 +465,7 @@ internal sealed partial class FileBuilder
             return;
         }
 
-        if (node is not YamlSequenceNode seq)
+        if (node is not ContentSequence seq)
         {
             Error(node, $"expected a list of {elementType.Name}, found {Describe(node)}", path);
             return;
@@ -489,9 +488,9 @@ internal sealed partial class FileBuilder
     }
 
     /// <summary>A material is a mapping of its settings (Name, ShaderName, Color, MainTexture, Transparent).</summary>
-    private void ReadMaterial(YamlNode node, Action<object?> assign, string path)
+    private void ReadMaterial(ContentNode node, Action<object?> assign, string path)
     {
-        if (node is not YamlMappingNode)
+        if (node is not ContentMapping)
         {
             Error(node, $"a Material is a mapping of its fields, found {Describe(node)}", path);
             return;
@@ -503,12 +502,12 @@ internal sealed partial class FileBuilder
     }
 
     /// <summary>A mesh is one of the shared primitive meshes, by name: <c>{primitive: Cube}</c>.</summary>
-    private void ReadPrimitiveMesh(YamlNode node, Action<object?> assign, string path)
+    private void ReadPrimitiveMesh(ContentNode node, Action<object?> assign, string path)
     {
         var names = Enum.GetNames<PrimitiveType>();
-        if (node is YamlMappingNode map && map.Children.Count == 1
+        if (node is ContentMapping map && map.Children.Count == 1
             && KeyOf(map.Children.First().Key) == "primitive"
-            && map.Children.First().Value is YamlScalarNode { Value: { } name }
+            && map.Children.First().Value is ContentScalar { Value: { } name }
             && Array.IndexOf(names, name) >= 0)
         {
             assign(PrimitiveMeshes.Get(Enum.Parse<PrimitiveType>(name)));
@@ -518,9 +517,9 @@ internal sealed partial class FileBuilder
         Error(node, $"a Mesh is written {{primitive: Name}} (known: {string.Join(", ", names)})", path);
     }
 
-    private void ReadRecord(YamlNode node, Type type, Action<object?> assign, string path, bool insideValue)
+    private void ReadRecord(ContentNode node, Type type, Action<object?> assign, string path, bool insideValue)
     {
-        if (node is not YamlMappingNode)
+        if (node is not ContentMapping)
         {
             Error(node, $"a {type.Name} is a mapping of its fields, found {Describe(node)}", path);
             return;

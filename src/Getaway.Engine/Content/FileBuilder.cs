@@ -1,5 +1,4 @@
 using System.Numerics;
-using YamlDotNet.RepresentationModel;
 
 namespace Getaway.Engine.Content;
 
@@ -34,15 +33,15 @@ internal sealed partial class FileBuilder
     public bool Failed => _errors.Count > _errorsAtStart;
 
     /// <summary>A scene file: a mapping with the list <c>objects</c> of root objects.</summary>
-    public List<SceneObject>? BuildScene(YamlNode root)
+    public List<SceneObject>? BuildScene(ContentNode root)
     {
-        if (root is not YamlMappingNode map)
+        if (root is not ContentMapping map)
         {
             Error(root, "a scene file is a mapping with the key \"objects\"");
             return null;
         }
 
-        YamlNode? objects = null;
+        ContentNode? objects = null;
         foreach (var (keyNode, value) in map.Children)
         {
             var key = KeyOf(keyNode);
@@ -62,7 +61,7 @@ internal sealed partial class FileBuilder
             return null;
         }
 
-        if (objects is not YamlSequenceNode list)
+        if (objects is not ContentSequence list)
         {
             if (!IsNull(objects))
             {
@@ -81,7 +80,7 @@ internal sealed partial class FileBuilder
     }
 
     /// <summary>A template file: one object mapping, the root; <paramref name="created"/> sees it as soon as it exists.</summary>
-    public SceneObject? BuildTemplate(YamlNode root, string templateName, Action<SceneObject> created)
+    public SceneObject? BuildTemplate(ContentNode root, string templateName, Action<SceneObject> created)
     {
         var obj = BuildObject(root, null, templateName, created);
         return Finish() ? obj : null;
@@ -99,16 +98,16 @@ internal sealed partial class FileBuilder
         return !Failed;
     }
 
-    private SceneObject? BuildObject(YamlNode node, Transform? parent, string? defaultName, Action<SceneObject>? created)
+    private SceneObject? BuildObject(ContentNode node, Transform? parent, string? defaultName, Action<SceneObject>? created)
     {
-        if (node is not YamlMappingNode map)
+        if (node is not ContentMapping map)
         {
             Error(node, "an object is a mapping (name, transform, components, children...)", parent?.HierarchyPath);
             return null;
         }
 
-        YamlNode? nameNode = null, activeNode = null, layerNode = null, transformNode = null;
-        YamlNode? componentsNode = null, childrenNode = null, templateNode = null, overridesNode = null;
+        ContentNode? nameNode = null, activeNode = null, layerNode = null, transformNode = null;
+        ContentNode? componentsNode = null, childrenNode = null, templateNode = null, overridesNode = null;
         foreach (var (keyNode, value) in map.Children)
         {
             switch (KeyOf(keyNode))
@@ -206,7 +205,7 @@ internal sealed partial class FileBuilder
         return obj;
     }
 
-    private SceneObject? Instantiate(YamlNode templateNode, string? parentPath)
+    private SceneObject? Instantiate(ContentNode templateNode, string? parentPath)
     {
         if (!TryScalar(templateNode, "a template name", out var templateName, parentPath))
         {
@@ -217,7 +216,7 @@ internal sealed partial class FileBuilder
         return prototype is null ? null : Cloning.CloneDetached(prototype);
     }
 
-    private void ReadLayer(SceneObject obj, YamlNode node, string path)
+    private void ReadLayer(SceneObject obj, ContentNode node, string path)
     {
         if (!TryScalar(node, "a layer name or number", out var text, path))
         {
@@ -246,9 +245,9 @@ internal sealed partial class FileBuilder
         obj.SetLayerRaw(layer);
     }
 
-    private void ReadTransform(Transform transform, YamlNode node, string path)
+    private void ReadTransform(Transform transform, ContentNode node, string path)
     {
-        if (node is not YamlMappingNode map)
+        if (node is not ContentMapping map)
         {
             Error(node, "\"transform\" is a mapping of position, rotation and scale", path);
             return;
@@ -293,15 +292,15 @@ internal sealed partial class FileBuilder
         _numbers = outer;
     }
 
-    private void BuildComponent(SceneObject obj, YamlNode node, string path)
+    private void BuildComponent(SceneObject obj, ContentNode node, string path)
     {
-        if (node is not YamlMappingNode map)
+        if (node is not ContentMapping map)
         {
             Error(node, "a component is a mapping with \"type\" and \"fields\"", path);
             return;
         }
 
-        YamlNode? typeNode = null, enabledNode = null, fieldsNode = null;
+        ContentNode? typeNode = null, enabledNode = null, fieldsNode = null;
         foreach (var (keyNode, value) in map.Children)
         {
             switch (KeyOf(keyNode))
@@ -344,7 +343,7 @@ internal sealed partial class FileBuilder
         ApplyComponentSettings(component, enabledNode, fieldsNode, path);
     }
 
-    private void ApplyComponentSettings(Component component, YamlNode? enabledNode, YamlNode? fieldsNode, string path)
+    private void ApplyComponentSettings(Component component, ContentNode? enabledNode, ContentNode? fieldsNode, string path)
     {
         if (enabledNode is not null && TryBool(enabledNode, out var enabled, path))
         {
@@ -369,17 +368,17 @@ internal sealed partial class FileBuilder
     /// instance root) and changes its active flag, or one of its components (<c>type</c>) with
     /// <c>enabled</c> and <c>fields</c>.
     /// </summary>
-    private void ApplyOverrides(SceneObject instance, YamlNode node, string path)
+    private void ApplyOverrides(SceneObject instance, ContentNode node, string path)
     {
         foreach (var item in Items(node, "\"overrides\" is a list of {path, active, type, enabled, fields}", path))
         {
-            if (item is not YamlMappingNode map)
+            if (item is not ContentMapping map)
             {
                 Error(item, "an override is a mapping of path, active, type, enabled and fields", path);
                 continue;
             }
 
-            YamlNode? pathNode = null, activeNode = null, typeNode = null, enabledNode = null, fieldsNode = null;
+            ContentNode? pathNode = null, activeNode = null, typeNode = null, enabledNode = null, fieldsNode = null;
             foreach (var (keyNode, value) in map.Children)
             {
                 switch (KeyOf(keyNode))
@@ -454,7 +453,7 @@ internal sealed partial class FileBuilder
     /// </summary>
     private readonly record struct NumberRule(string Name, NumberRange Range, bool InfinityAllowed = false);
 
-    private bool TryComponentType(YamlNode node, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out Type? type, string? path)
+    private bool TryComponentType(ContentNode node, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out Type? type, string? path)
     {
         type = null;
         if (!TryScalar(node, "a component type name", out var typeName, path))

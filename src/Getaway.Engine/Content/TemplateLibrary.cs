@@ -1,4 +1,3 @@
-using YamlDotNet.RepresentationModel;
 
 namespace Getaway.Engine.Content;
 
@@ -105,14 +104,14 @@ public sealed class TemplateLibrary
     }
 
     /// <summary>A finished template to clone as an instance; one still being built is a template cycle.</summary>
-    internal SceneObject? GetForInstance(string name, YamlNode at, string file, string? path, List<ContentError> errors) =>
+    internal SceneObject? GetForInstance(string name, ContentNode at, string file, string? path, List<ContentError> errors) =>
         Build(name, at, file, path, errors, forInstance: true);
 
     /// <summary>A template for a field; one still being built may be referred to (its root already exists).</summary>
-    internal SceneObject? GetForReference(string name, YamlNode at, string file, string? path, List<ContentError> errors) =>
+    internal SceneObject? GetForReference(string name, ContentNode at, string file, string? path, List<ContentError> errors) =>
         Build(name, at, file, path, errors, forInstance: false);
 
-    private SceneObject? Build(string name, YamlNode? at, string file, string? path, List<ContentError> errors, bool forInstance)
+    private SceneObject? Build(string name, ContentNode? at, string file, string? path, List<ContentError> errors, bool forInstance)
     {
         void Fail(string message) =>
             errors.Add(at is null

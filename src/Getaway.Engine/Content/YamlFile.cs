@@ -1,34 +1,42 @@
 using YamlDotNet.Core;
 using YamlDotNet.Core.Events;
-using YamlDotNet.RepresentationModel;
 
 namespace Getaway.Engine.Content;
 
-/// <summary>Reads one content file into a YAML node tree that keeps the line and column of every node.</summary>
+/// <summary>
+/// Reads one content file into a light node tree (<see cref="ContentNode"/>) that keeps the line and
+/// column of every node. The tree is made straight from the parser's events, once: the scalars keep the
+/// strings the parser made, and nothing else is copied.
+/// </summary>
 internal static class YamlFile
 {
     /// <summary>The root node of a one-document file, or null with the error added to <paramref name="errors"/>.</summary>
-    public static YamlNode? Parse(string text, string file, List<ContentError> errors)
+    public static ContentNode? Parse(string text, string file, List<ContentError> errors)
     {
         var scanner = new Scanner(new StringReader(text));
+        var before = errors.Count;
         try
         {
-            var stream = new YamlStream();
-            stream.Load(new NoAliasParser(new Parser(scanner)));
-            if (stream.Documents.Count == 0)
+            var parser = new NoAliasParser(new Parser(scanner));
+            parser.Consume<StreamStart>();
+            if (parser.Accept<StreamEnd>(out _))
             {
                 errors.Add(new ContentError(file, 1, 1, "the file is empty"));
                 return null;
             }
 
-            if (stream.Documents.Count > 1)
+            parser.Consume<DocumentStart>();
+            var root = ReadNode(parser, file, errors);
+            parser.Consume<DocumentEnd>();
+            if (parser.Accept<DocumentStart>(out _))
             {
-                var start = stream.Documents[1].RootNode.Start;
+                parser.MoveNext();
+                var start = parser.Current!.Start;
                 errors.Add(new ContentError(file, (int)start.Line, (int)start.Column, "a content file holds one YAML document"));
                 return null;
             }
 
-            return stream.Documents[0].RootNode;
+            return errors.Count > before ? null : root;
         }
         catch (YamlException e)
         {
@@ -44,8 +52,59 @@ internal static class YamlFile
         }
     }
 
+    /// <summary>The node that starts at the parser's next event, with everything inside it.</summary>
+    private static ContentNode ReadNode(IParser parser, string file, List<ContentError> errors)
+    {
+        if (parser.TryConsume<Scalar>(out var scalar))
+        {
+            return new ContentScalar(Mark(scalar), scalar.Value, scalar.Style);
+        }
+
+        if (parser.TryConsume<SequenceStart>(out var sequenceStart))
+        {
+            var items = new List<ContentNode>();
+            while (!parser.TryConsume<SequenceEnd>(out _))
+            {
+                items.Add(ReadNode(parser, file, errors));
+            }
+
+            return new ContentSequence(Mark(sequenceStart), items);
+        }
+
+        var mappingStart = parser.Consume<MappingStart>();
+        var pairs = new List<KeyValuePair<ContentNode, ContentNode>>();
+        while (!parser.TryConsume<MappingEnd>(out _))
+        {
+            var key = ReadNode(parser, file, errors);
+            var value = ReadNode(parser, file, errors);
+            if (key is ContentScalar { Value: { } name } && HasKey(pairs, name))
+            {
+                errors.Add(new ContentError(file, key.Start.Line, key.Start.Column, $"malformed YAML: duplicate key \"{name}\""));
+            }
+
+            pairs.Add(new KeyValuePair<ContentNode, ContentNode>(key, value));
+        }
+
+        return new ContentMapping(Mark(mappingStart), pairs);
+    }
+
+    private static bool HasKey(List<KeyValuePair<ContentNode, ContentNode>> pairs, string name)
+    {
+        for (var i = 0; i < pairs.Count; i++)
+        {
+            if (pairs[i].Key is ContentScalar { Value: { } other } && other == name)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static ContentMark Mark(ParsingEvent e) => new((int)e.Start.Line, (int)e.Start.Column);
+
     /// <summary>Reads a file; an unreadable one is an error at its first line.</summary>
-    public static YamlNode? Load(string path, string file, List<ContentError> errors)
+    public static ContentNode? Load(string path, string file, List<ContentError> errors)
     {
         string text;
         try

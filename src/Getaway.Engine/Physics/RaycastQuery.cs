@@ -83,7 +83,9 @@ internal sealed class RaycastQuery
     {
         max = 0f;
         var lengthSquared = direction.LengthSquared();
-        if (lengthSquared <= 0f || !float.IsFinite(lengthSquared) || !(maxDistance >= 0f))
+        // A ray from a point that is not finite (an object moved to NaN) hits nothing, as Jitter2 would refuse it.
+        if (lengthSquared <= 0f || !float.IsFinite(lengthSquared) || !(maxDistance >= 0f)
+            || !float.IsFinite(origin.X) || !float.IsFinite(origin.Y) || !float.IsFinite(origin.Z))
         {
             return false;
         }

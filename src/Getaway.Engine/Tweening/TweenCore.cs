@@ -256,7 +256,8 @@ internal abstract class TweenCore
         }
         catch (Exception e)
         {
-            Log.Error($"A tween callback failed: {e.GetType().Name}: {e.Message}");
+            // Once with its stack, then counted: a looping sequence's callback may fail every cycle.
+            Runtime.CurrentOrNull?.Log.Failures.Report(callback.Method, "A tween callback", e);
         }
     }
 }

@@ -1,5 +1,6 @@
 using Getaway.Engine.Cameras;
 using Getaway.Game.Core;
+using Getaway.Game.Settings;
 using RenderCamera = Getaway.Engine.Rendering.Camera;
 
 namespace Getaway.Game.Camera;
@@ -97,6 +98,12 @@ public class MainCamera : MonoSingleton<MainCamera>
     /// <summary>Starts a shake with explicit values; it replaces a running one.</summary>
     public void SetNoiseValues(float _ShakeDuration, float _ShakeAmplitude, float _ShakeFrequency, bool _IsFadingOut)
     {
+        // The player's reduced-motion setting keeps the camera still: the shake runs its course at no amplitude.
+        if (GameSettings.ReducedMotion)
+        {
+            _ShakeAmplitude = 0f;
+        }
+
         m_Duration = _ShakeDuration;
         m_StartAmplitude = _ShakeAmplitude;
         m_StartFrequency = _ShakeFrequency;

@@ -59,6 +59,9 @@ public class InmateCtrl : MonoSingleton<InmateCtrl>
 
     public bool Lost => _lost;
 
+    /// <summary>How many inmates have been sent on this level (the hint goes after the first).</summary>
+    public int Sends { get; private set; }
+
     internal WayPoint? CurrentWayPoint => _currentWayPoint;
 
     internal WayPoint? NextWayPoint => _nextWayPoint;
@@ -176,6 +179,7 @@ public class InmateCtrl : MonoSingleton<InmateCtrl>
         }
 
         _nextWayPoint.AddInmateFromEnd(inmate);
+        Sends++;
         Haptics.Play(HapticPattern.LightImpact);
         Sounds.Play(_sendSound);
         if (_currentWayPoint.GetInmateCount() > 0)

@@ -23,7 +23,8 @@ public class MovementCtrl : Behaviour
     internal const int MaxMarkers = 1000;
 
     [SerializeField] private PathAnimation[] _pathAnimations = Array.Empty<PathAnimation>();
-    [SerializeField, Min(0f)] private float _speed = 10f;
+    // Speeds have a floor: a walk or a row of markers that barely moves would never reach the end.
+    [SerializeField, Min(0.01f)] private float _speed = 10f;
     [SerializeField] private SceneObject? _dotedFeedback;
     [SerializeField] private float _addInmateAt = 0.8f;
     [SerializeField] private bool _drawPath = true;
@@ -33,7 +34,7 @@ public class MovementCtrl : Behaviour
     private BezierPath? _path;
     private Dictionary<Inmate, float> _inmateAdvancement = new();
     private WayPoint? _waypoint;
-    [SerializeField, Min(0f)] private float _feedbackSpeed;
+    [SerializeField, Min(0.01f)] private float _feedbackSpeed;
 
     // Walkers are copied here each frame so that arrivals can leave the map during the walk over it.
     private readonly List<Inmate> _walkers = new();

@@ -1,4 +1,5 @@
 using Getaway.Engine.Rendering;
+using Getaway.Game.Settings;
 
 namespace Getaway.Game.Guards;
 
@@ -13,9 +14,13 @@ public sealed class TurnTelegraph : Behaviour
     [Min(0f)] public float _warningTime = 0.5f;
     public Color _warningColor = new(1f, 0.35f, 0.12f, 0.3f);
 
+    /// <summary>The warning with the colour-blind palette on: brighter and more opaque, not only another hue.</summary>
+    public Color _warningColorBlind = new(0.95f, 0.55f, 0f, 0.42f);
+
     private RotatingCop? _cop;
     private LineOfSight? _eye;
     private MeshRenderer? _cone;
+    private PaletteSwatch? _swatch;
     private Color _calm;
 
     /// <summary>How far the warning has gone, 0 (calm) to 1 (the turn starts now).</summary>
@@ -35,7 +40,9 @@ public sealed class TurnTelegraph : Behaviour
         }
 
         Warmth = _cop is null ? 0f : WarmthAt(Time.GameTime);
-        _cone!.Material!.Color = Color.Lerp(_calm, _warningColor, Warmth);
+        var calm = _swatch?.Current ?? _calm;
+        var warning = GameSettings.ColorBlindPalette ? _warningColorBlind : _warningColor;
+        _cone!.Material!.Color = Color.Lerp(calm, warning, Warmth);
     }
 
     private float WarmthAt(float now)
@@ -62,6 +69,7 @@ public sealed class TurnTelegraph : Behaviour
         // The cones share their template's material; this one gets its own to warm alone.
         renderer.Material = new Material(shared);
         _calm = shared.Color;
+        _swatch = vision.GetComponent<PaletteSwatch>();
         _cone = renderer;
         return true;
     }

@@ -57,6 +57,11 @@ public sealed class Cookie : PixelWorkers.IJob
     // A live cookie takes a new picture every few frames: the copy's array is kept between them.
     private Color32[]? _spareColours;
 
+    // The picture's height and top edge in each mask column (they depend on the column alone under
+    // vertical keystone), worked out once per pass instead of once per pixel.
+    private int[] _columnHeight = Array.Empty<int>();
+    private int[] _columnTop = Array.Empty<int>();
+
     /// <summary>Masks for <paramref name="imageToProject"/> (none: a white rectangle) with the given lens settings.</summary>
     /// <exception cref="ArgumentOutOfRangeException">The throw ratio or aspect is zero or below, or a value is not finite.</exception>
     public Cookie(CookieData cookieData, int cookieSize, Light? red, Light? green, Light? blue, bool forcePixelByPixel, Texture? imageToProject, bool colour, bool enableLiveUpdate)
@@ -406,6 +411,31 @@ public sealed class Cookie : PixelWorkers.IJob
     /// <summary>The pixel pass over the whole range of <paramref name="args"/>, split over the cores.</summary>
     private void RunPixelPass(PixelCalcArgs args)
     {
+        var d = projectedImageData;
+        if (_columnHeight.Length != d.textureSize)
+        {
+            _columnHeight = new int[d.textureSize];
+            _columnTop = new int[d.textureSize];
+        }
+
+        for (var column = 0; column < d.textureSize; column++)
+        {
+            var h = d.imageHeightInCookie;
+            if (d.keystoneMinHeight != d.imageHeightInCookie)
+            {
+                var u = (float)(column - d.imageLeftEdgeInCookie) / d.imageWidthInCookie;
+                if (d.keystoneV_flip)
+                {
+                    u = 1f - u;
+                }
+
+                h = (int)MathF.Round(h + ((d.keystoneMinHeight - h) * Math.Clamp(u, 0f, 1f)));
+            }
+
+            _columnHeight[column] = h;
+            _columnTop[column] = d.imageCentreV - (h / 2);
+        }
+
         _pass = args;
         var count = args.endIndex - args.startIndex;
         PixelWorkers.Run(this, count < PixelWorkers.MinimumParallelCount ? 1 : PixelWorkers.MaxDegree);
@@ -423,92 +453,82 @@ public sealed class Cookie : PixelWorkers.IJob
         var srcW = args.srcImgWidth;
         var srcH = args.srcImgHeight;
         var keystoneWidth = d.keystoneMinWidth != d.imageWidthInCookie;
-        var keystoneHeight = d.keystoneMinHeight != d.imageHeightInCookie;
+        var heights = _columnHeight;
+        var tops = _columnTop;
         var black = new Color32(0, 0, 0, 255);
         var white = new Color32(255, 255, 255, 255);
-        var row = -1;
-        var w = d.imageWidthInCookie;
-        int left = 0, right = 0;
-        for (var i = args.startIndex; i < args.endIndex; i++)
+        var i = args.startIndex;
+        var row = i / s;
+        var column = i - (row * s);
+
+        // Row by row: the width depends on the row alone, the height on the column alone.
+        while (i < args.endIndex)
         {
-            var r = i / s;
-            var column = i - (r * s);
-            if (r != row)
+            var rowEnd = Math.Min(args.endIndex, i + (s - column));
+            var w = d.imageWidthInCookie;
+            if (keystoneWidth)
             {
-                // The width depends on the row alone: once per row.
-                row = r;
-                w = d.imageWidthInCookie;
-                if (keystoneWidth)
+                var t = (float)(row - d.imageTopEdgeInCookie) / d.imageHeightInCookie;
+                if (d.keystoneH_flip)
                 {
-                    var t = (float)(row - d.imageTopEdgeInCookie) / d.imageHeightInCookie;
-                    if (d.keystoneH_flip)
+                    t = 1f - t;
+                }
+
+                w = (int)MathF.Round(w + ((d.keystoneMinWidth - w) * Math.Clamp(t, 0f, 1f)));
+            }
+
+            var left = d.imageCentreH - (w / 2);
+            var right = d.imageCentreH + (w / 2) - 1;
+            for (; i < rowEnd; i++, column++)
+            {
+                var h = heights[column];
+                var top = tops[column];
+                var bottom = d.imageCentreV + (h / 2);
+                if (!(top < row && row < bottom && left < column && column < right))
+                {
+                    if (args.doBlacks)
                     {
-                        t = 1f - t;
+                        red[i] = black;
+                        if (colour)
+                        {
+                            green![i] = black;
+                            blue![i] = black;
+                        }
                     }
 
-                    w = (int)MathF.Round(w + ((d.keystoneMinWidth - w) * Math.Clamp(t, 0f, 1f)));
+                    continue;
                 }
 
-                left = d.imageCentreH - (w / 2);
-                right = d.imageCentreH + (w / 2) - 1;
-            }
-
-            var h = d.imageHeightInCookie;
-            if (keystoneHeight)
-            {
-                var u = (float)(column - d.imageLeftEdgeInCookie) / d.imageWidthInCookie;
-                if (d.keystoneV_flip)
+                if (src is null)
                 {
-                    u = 1f - u;
-                }
-
-                h = (int)MathF.Round(h + ((d.keystoneMinHeight - h) * Math.Clamp(u, 0f, 1f)));
-            }
-
-            var top = d.imageCentreV - (h / 2);
-            var bottom = d.imageCentreV + (h / 2);
-            var inside = top < row && row < bottom && left < column && column < right;
-            if (!inside)
-            {
-                if (args.doBlacks)
-                {
-                    red[i] = black;
+                    red[i] = white;
                     if (colour)
                     {
-                        green![i] = black;
-                        blue![i] = black;
+                        green![i] = white;
+                        blue![i] = white;
                     }
+
+                    continue;
                 }
 
-                continue;
-            }
-
-            if (src is null)
-            {
-                red[i] = white;
+                var x = (int)MathF.Round((srcW - 1) * Math.Clamp((float)(column - left) / w, 0f, 1f));
+                var y = (int)MathF.Round((srcH - 1) * Math.Clamp((float)(row - top) / h, 0f, 1f));
+                var p = src[(y * srcW) + x];
                 if (colour)
                 {
-                    green![i] = white;
-                    blue![i] = white;
+                    red[i] = new Color32(p.R, p.R, p.R, 255);
+                    green![i] = new Color32(p.G, p.G, p.G, 255);
+                    blue![i] = new Color32(p.B, p.B, p.B, 255);
                 }
-
-                continue;
+                else
+                {
+                    var grey = (byte)Math.Clamp((p.R + p.G + p.B) / 3, 0, 255);
+                    red[i] = new Color32(grey, grey, grey, 255);
+                }
             }
 
-            var x = (int)MathF.Round((srcW - 1) * Math.Clamp((float)(column - left) / w, 0f, 1f));
-            var y = (int)MathF.Round((srcH - 1) * Math.Clamp((float)(row - top) / h, 0f, 1f));
-            var p = src[(y * srcW) + x];
-            if (colour)
-            {
-                red[i] = new Color32(p.R, p.R, p.R, 255);
-                green![i] = new Color32(p.G, p.G, p.G, 255);
-                blue![i] = new Color32(p.B, p.B, p.B, 255);
-            }
-            else
-            {
-                var grey = (byte)Math.Clamp((p.R + p.G + p.B) / 3, 0, 255);
-                red[i] = new Color32(grey, grey, grey, 255);
-            }
+            row++;
+            column = 0;
         }
     }
 }

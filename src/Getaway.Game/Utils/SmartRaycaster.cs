@@ -10,10 +10,12 @@ namespace Getaway.Game.Utils;
 /// </summary>
 public class SmartRaycaster : Behaviour
 {
+    private const int MaxProbes = 3600;
+
     [SerializeField] protected float _maxRaycastDistance = 100f;
 
     /// <summary>Angle between two tries on the ring, degrees; must be above 0.</summary>
-    [SerializeField] protected float _smartRaycastAngleRotation = 45f;
+    [SerializeField, Range(0.1f, 360f)] protected float _smartRaycastAngleRotation = 45f;
 
     /// <summary>Radius of the ring as a fraction of the screen width.</summary>
     [SerializeField] protected float _circleRadius = 0.05f;
@@ -61,13 +63,15 @@ public class SmartRaycaster : Behaviour
 
         var probe = touchScreenPosition + new Vector2(0f, _circleRadius * Screen.Width);
         var turned = 0f;
+        var probes = 0;
         do
         {
             result = GetRaycastedObjects<T>(camera.ScreenPointToRay(probe), layerMask);
             probe = RotateAroundPivot(probe, touchScreenPosition, _smartRaycastAngleRotation);
             turned += _smartRaycastAngleRotation;
         }
-        while (result is null && turned < 360f);
+        // The count bounds the ring even when the step is too small to move the running angle.
+        while (result is null && turned < 360f && ++probes < MaxProbes);
 
         return result;
     }

@@ -117,4 +117,15 @@ public sealed class PhysicsGuardTests
         Assert.Empty(t.Messages(LogLevel.Error));
         Assert.True(Physics.Raycast(new Ray(new Vector3(0, 10, 0), -Vector3.UnitY), out _));
     }
+
+    [Fact]
+    public void A_ray_from_a_point_that_is_not_finite_hits_nothing()
+    {
+        using var t = TestRuntime.Create();
+        new SceneObject("Floor").AddComponent<BoxCollider>().Size = new Vector3(20, 1, 20);
+
+        Assert.False(Physics.Raycast(new Vector3(float.NaN, 5, 0), -Vector3.UnitY, out _));
+        Assert.Empty(Physics.RaycastAll(new Vector3(0, float.PositiveInfinity, 0), -Vector3.UnitY));
+        Assert.True(Physics.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, out _));
+    }
 }

@@ -68,6 +68,9 @@ public sealed partial class Runtime : IDisposable
 
     public int ScreenHeight { get; set; }
 
+    /// <summary>Whether the game asks to fill the display (see <see cref="Screen.FullScreen"/>).</summary>
+    public bool FullScreen { get; set; }
+
     public bool QuitRequested { get; private set; }
 
     /// <summary>Registers a reset of a static cache; run whenever a runtime is created or disposed.</summary>

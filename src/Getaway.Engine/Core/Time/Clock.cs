@@ -33,6 +33,9 @@ public sealed class Clock
     /// <summary>The sum of the unscaled frame durations: game time without the scale, pauses and caps.</summary>
     internal double UnscaledTimeExact => _unscaledTime;
 
+    /// <summary>Seconds of frames run since the runtime started, whatever the time scale (it runs on while the game is paused).</summary>
+    public float UnscaledTime => (float)_unscaledTime;
+
     /// <summary>Real time at full precision, read afresh from the host's source.</summary>
     internal double RealTimeExact => RealTimeSource is null ? _unscaledTime : RealTimeSource();
 

@@ -1,0 +1,48 @@
+namespace Getaway.Game.Settings;
+
+/// <summary>
+/// The player's settings, kept in the preferences: the sound keys the audio mixer reads, and the
+/// game's own (fullscreen, reduced motion, the colour-blind palette). Read where they apply, every
+/// time, so a change shows at once.
+/// </summary>
+public static class GameSettings
+{
+    public const string MasterVolumeKey = "MASTER_VOLUME";
+    public const string MutedKey = "MUTED";
+    public const string FullScreenKey = "FULLSCREEN";
+    public const string ReducedMotionKey = "REDUCED_MOTION";
+    public const string ColorBlindKey = "COLORBLIND_PALETTE";
+
+    /// <summary>Master volume, 0 to 1 (default 1).</summary>
+    public static float MasterVolume
+    {
+        get => Math.Clamp(Preferences.GetFloat(MasterVolumeKey, 1f), 0f, 1f);
+        set => Preferences.SetFloat(MasterVolumeKey, Math.Clamp(value, 0f, 1f));
+    }
+
+    public static bool Muted
+    {
+        get => Preferences.GetInt(MutedKey, 0) != 0;
+        set => Preferences.SetInt(MutedKey, value ? 1 : 0);
+    }
+
+    public static bool FullScreen
+    {
+        get => Preferences.GetInt(FullScreenKey, 0) != 0;
+        set => Preferences.SetInt(FullScreenKey, value ? 1 : 0);
+    }
+
+    /// <summary>No camera shake and no screen flashes.</summary>
+    public static bool ReducedMotion
+    {
+        get => Preferences.GetInt(ReducedMotionKey, 0) != 0;
+        set => Preferences.SetInt(ReducedMotionKey, value ? 1 : 0);
+    }
+
+    /// <summary>Cones and alarm zones in colours that stay apart for every kind of colour vision.</summary>
+    public static bool ColorBlindPalette
+    {
+        get => Preferences.GetInt(ColorBlindKey, 0) != 0;
+        set => Preferences.SetInt(ColorBlindKey, value ? 1 : 0);
+    }
+}
