@@ -3,22 +3,26 @@ using System.Runtime.ExceptionServices;
 namespace Getaway.Game.Projector;
 
 /// <summary>
-/// Splits a pixel pass over the machine's cores: the calling thread takes the first part and waits
-/// for the others, so callers see an ordinary blocking call. The worker threads live for the whole
-/// process and a pass allocates nothing, so a live projector can run one every few frames.
+/// Splits a pixel pass over the machine's cores. The pass is cut into more parts than threads; the
+/// calling thread and helpers from the thread pool take parts until none is left, and the call
+/// returns when every part is done, so callers see an ordinary blocking call and a helper that
+/// starts late simply finds nothing to do. Starting a pass allocates nothing, so a live projector
+/// can run one every few frames.
 /// </summary>
 internal static class PixelWorkers
 {
-    /// <summary>Passes over fewer pixels than this stay on the calling thread: waking workers costs more.</summary>
+    /// <summary>Passes over fewer pixels than this stay on the calling thread: waking helpers costs more.</summary>
     public const int MinimumParallelCount = 16384;
 
+    private const int PartsPerThread = 4;
+
     private static readonly object Gate = new();
-    private static readonly SemaphoreSlim StartSignal = new(0);
-    private static readonly CountdownEvent DoneSignal = new(1);
-    private static readonly List<Thread> Threads = new();
+    private static readonly ManualResetEventSlim AllDone = new(false);
+    private static readonly Helper HelperItem = new();
     private static IJob? s_job;
     private static int s_parts;
-    private static int s_nextPart;
+    private static int s_next;
+    private static int s_done;
     private static Exception? s_failure;
     private static int s_maxDegree = Environment.ProcessorCount;
 
@@ -42,11 +46,11 @@ internal static class PixelWorkers
         return (start + (int)(length * part / parts), start + (int)(length * (part + 1) / parts));
     }
 
-    /// <summary>Runs <paramref name="job"/> in <paramref name="parts"/> parts (at most <see cref="MaxDegree"/>) and returns when all are done.</summary>
-    public static void Run(IJob job, int parts)
+    /// <summary>Runs <paramref name="job"/> on up to <paramref name="threads"/> threads (at most <see cref="MaxDegree"/>) and returns when it is done.</summary>
+    public static void Run(IJob job, int threads)
     {
-        parts = Math.Clamp(parts, 1, MaxDegree);
-        if (parts == 1)
+        threads = Math.Clamp(threads, 1, MaxDegree);
+        if (threads == 1)
         {
             job.Run(0, 1);
             return;
@@ -54,57 +58,57 @@ internal static class PixelWorkers
 
         lock (Gate)
         {
-            while (Threads.Count < parts - 1)
-            {
-                var thread = new Thread(WorkerLoop) { IsBackground = true, Name = "Pixel pass " + (Threads.Count + 1) };
-                Threads.Add(thread);
-                thread.Start();
-            }
-
-            s_job = job;
-            s_parts = parts;
-            s_nextPart = 1;
             s_failure = null;
-            DoneSignal.Reset(parts - 1);
-            StartSignal.Release(parts - 1);
-            Exception? own = null;
-            try
+            AllDone.Reset();
+            Volatile.Write(ref s_job, job);
+            Volatile.Write(ref s_parts, threads * PartsPerThread);
+            Volatile.Write(ref s_done, 0);
+            Interlocked.Exchange(ref s_next, 0);
+            for (var i = 1; i < threads; i++)
             {
-                job.Run(0, parts);
-            }
-            catch (Exception e)
-            {
-                own = e;
+                ThreadPool.UnsafeQueueUserWorkItem(HelperItem, preferLocal: false);
             }
 
-            DoneSignal.Wait();
+            TakeParts();
+            AllDone.Wait();
             s_job = null;
-            var failure = own ?? s_failure;
-            if (failure is not null)
+            if (s_failure is { } failure)
             {
                 ExceptionDispatchInfo.Capture(failure).Throw();
             }
         }
     }
 
-    private static void WorkerLoop()
+    private static void TakeParts()
     {
         while (true)
         {
-            StartSignal.Wait();
-            var part = Interlocked.Increment(ref s_nextPart) - 1;
+            var part = Interlocked.Increment(ref s_next) - 1;
+            var parts = Volatile.Read(ref s_parts);
+            if (part >= parts)
+            {
+                return;
+            }
+
             try
             {
-                s_job!.Run(part, s_parts);
+                // Read after the part was won: a part below the count belongs to the pass now running.
+                Volatile.Read(ref s_job)!.Run(part, parts);
             }
             catch (Exception e)
             {
                 Interlocked.CompareExchange(ref s_failure, e, null);
             }
-            finally
+
+            if (Interlocked.Increment(ref s_done) == parts)
             {
-                DoneSignal.Signal();
+                AllDone.Set();
             }
         }
+    }
+
+    private sealed class Helper : IThreadPoolWorkItem
+    {
+        public void Execute() => TakeParts();
     }
 }
