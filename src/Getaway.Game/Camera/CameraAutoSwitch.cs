@@ -13,6 +13,7 @@ public class CameraAutoSwitch : Behaviour
     private const float TallAspect = 0.45461202f;
     private const float ShortAspect = 0.5622189f;
     private const float AspectSpan = 0.10760689f;
+    private const float ReferenceAspect = 1080f / 1920f;
 
     [SerializeField] private Transform? _virtualCamera;
     [SerializeField] private Transform? _cameraIphone11;
@@ -31,7 +32,9 @@ public class CameraAutoSwitch : Behaviour
             return;
         }
 
-        var (position, rotation) = PoseFor((float)Screen.Width / Screen.Height, _cameraIphone11, _cameraIphone8);
+        // A window with no area yet (minimised) has no shape to go by: take the reference portrait screen.
+        var aspect = Screen.Width > 0 && Screen.Height > 0 ? (float)Screen.Width / Screen.Height : ReferenceAspect;
+        var (position, rotation) = PoseFor(aspect, _cameraIphone11, _cameraIphone8);
         _virtualCamera.SetPositionAndRotation(position, rotation);
     }
 

@@ -13,6 +13,7 @@ public sealed class CameraAutoSwitchTests
     [InlineData(1080, 1920, 1f)] // above it
     [InlineData(1000, 2500, 0f)] // below the lower bound
     [InlineData(1179, 2556, 0.0620f)]
+    [InlineData(0, 0, 1f)] // a window with no area yet: the reference portrait screen
     public void The_screen_aspect_places_the_camera_between_the_tall_and_the_less_tall_pose(int width, int height, float t)
     {
         using var rt = TestRuntime.Create(() => Array.Empty<SceneObject>());
