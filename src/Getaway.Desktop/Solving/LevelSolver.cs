@@ -34,6 +34,11 @@ internal sealed class LevelSolver
 
     public LevelSolver(TrialRunner runner) => _runner = runner;
 
+    /// <summary>When the level has no route: the furthest stretch the search reached and what it found there.</summary>
+    public string Dead { get; private set; } = string.Empty;
+
+    private int _deepest = -1;
+
     /// <summary>The route found, stretch by stretch; null when the level has none.</summary>
     public IReadOnlyList<StretchReport>? Solve()
     {
@@ -45,13 +50,15 @@ internal sealed class LevelSolver
     {
         var probe = _runner.Run(holds, begin, stretch, StretchLimit);
         var count = _runner.WayPointNames.Count;
-        if (stretch + 1 >= count)
+        if (count < 2)
         {
-            return new List<StretchReport>();
+            Dead = string.Create(CultureInfo.InvariantCulture, $"the level holds no chain of hiding places, or ended at {TimeOf(probe.Frame):0.00} s before one was built");
+            return null;
         }
 
         if (probe.FirstSend is not { } earliest)
         {
+            NoteDead(stretch, $"no send could go (the trial ended {probe.End.ToString().ToLowerInvariant()} at {TimeOf(probe.Frame):0.00} s)");
             return null;
         }
 
@@ -89,7 +96,20 @@ internal sealed class LevelSolver
             }
         }
 
+        NoteDead(stretch, windows.Count == 0
+            ? string.Create(CultureInfo.InvariantCulture, $"no safe hold start from {TimeOf(earliest):0.00} s to {TimeOf(earliest + Span):0.00} s")
+            : $"the stretches after it have no window from any of its {windows.Count} windows");
         return null;
+    }
+
+    private void NoteDead(int stretch, string what)
+    {
+        if (stretch > _deepest)
+        {
+            _deepest = stretch;
+            var names = _runner.WayPointNames;
+            Dead = $"stretch {stretch + 1} ({names[stretch]} -> {names[stretch + 1]}): {what}";
+        }
     }
 
     /// <summary>The safe windows among hold starts from <paramref name="earliest"/> on.</summary>

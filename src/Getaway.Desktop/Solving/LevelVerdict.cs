@@ -25,6 +25,10 @@ internal sealed record LevelVerdict
     [JsonPropertyName("careless")]
     public string Careless { get; init; } = "none";
 
+    /// <summary>Game time at which the written solution wins, seconds: the level's length for a good player.</summary>
+    [JsonPropertyName("lengthS")]
+    public double? LengthSeconds { get; init; }
+
     [JsonPropertyName("trials")]
     public int Trials { get; init; }
 

@@ -46,16 +46,18 @@ internal static class SolveCommand
         }
 
         using var runner = new TrialRunner(options, scene);
-        var route = new LevelSolver(runner).Solve();
+        var solver = new LevelSolver(runner);
+        var route = solver.Solve();
         var careless = Careless(options, runner, scene);
         var w = stdout;
         string problem;
         double? narrowest = null;
+        double? length = null;
         var guarded = false;
         if (route is null)
         {
-            problem = "no solution: some stretch has no hold from which its group reaches the next hiding place unseen";
-            w.WriteLine($"{scene}: NO SOLUTION after {runner.Trials} trials");
+            problem = "no solution: " + solver.Dead;
+            w.WriteLine($"{scene}: NO SOLUTION after {runner.Trials} trials; {solver.Dead}");
         }
         else
         {
@@ -79,6 +81,7 @@ internal static class SolveCommand
             var script = LevelSolver.Script(scene, route);
             var file = WriteSolution(options, environment, scene, script);
             var (state, frame) = runner.Replay(file, 60 * 120);
+            length = LevelSolver.TimeOf(frame);
             w.WriteLine($"  solution written to {file}; replayed: {state} at {Seconds(frame)}");
             if (state != GameState.SUCCESS && problem.Length == 0)
             {
@@ -105,6 +108,7 @@ internal static class SolveCommand
             NarrowestMs = narrowest is { } v ? Math.Round(v, 1) : null,
             Guarded = guarded,
             Careless = careless.State,
+            LengthSeconds = length,
             Trials = runner.Trials,
             Seconds = Math.Round(clock.Elapsed.TotalSeconds, 1),
             Pass = problem.Length == 0,
@@ -173,13 +177,13 @@ internal static class SolveCommand
 
         stdout.WriteLine();
         stdout.WriteLine("Margins by level: the narrowest window of each (it should narrow as the levels advance)");
-        stdout.WriteLine(" level  scene             stretches  narrowest  careless hold  result");
+        stdout.WriteLine(" level  scene             stretches  length  narrowest  careless hold  result");
         for (var i = 0; i < levels.Count; i++)
         {
             var v = verdicts[i];
             var result = v is null ? "FAILS: the solver did not report" : v.Pass ? "ok" : "FAILS: " + v.Problem;
             stdout.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $" {i + 1,5}  {levels[i],-16}  {v?.Stretches ?? 0,9}  {(v?.Solved == true ? Ms(v.NarrowestMs) : "-"),9}  {v?.Careless ?? "-",13}  {result}"));
+                $" {i + 1,5}  {levels[i],-16}  {v?.Stretches ?? 0,9}  {(v?.LengthSeconds is { } t ? t.ToString("0.0 s", CultureInfo.InvariantCulture) : "-"),6}  {(v?.Solved == true ? Ms(v.NarrowestMs) : "-"),9}  {v?.Careless ?? "-",13}  {result}"));
         }
 
         var failing = verdicts.Count(v => v is not { Pass: true });

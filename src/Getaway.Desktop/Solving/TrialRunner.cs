@@ -76,6 +76,11 @@ internal sealed class TrialRunner : IDisposable
             var frame = session.FramesRun;
             var state = GlobalStateManager.Instance?.CurrentGameState;
             var ctrl = InmateCtrl.Instance;
+            if (WayPointNames.Count == 0 && ctrl is not null && ctrl.WayPoints.Count > 0)
+            {
+                WayPointNames = ctrl.WayPoints.Select(w => w.SceneObject.Name).ToArray();
+            }
+
             if (state == GameState.FAILURE || ctrl is null || ctrl.Lost)
             {
                 return new TrialResult(TrialEnd.Seen, frame, firstSend, input.OpenUntil);
@@ -87,11 +92,6 @@ internal sealed class TrialRunner : IDisposable
             }
 
             var waypoints = ctrl.WayPoints;
-            if (WayPointNames.Count == 0 && waypoints.Count > 0)
-            {
-                WayPointNames = waypoints.Select(w => w.SceneObject.Name).ToArray();
-            }
-
             if (stretch >= 0 && stretch + 1 < waypoints.Count)
             {
                 var from = waypoints[stretch];

@@ -40,7 +40,7 @@ public sealed class HeadlessRunTests
 
         Assert.Equal(0, code);
         var s = Summary(stdout);
-        Assert.Equal("Escape1", s.GetProperty("scene").GetString());
+        Assert.Equal("Training", s.GetProperty("scene").GetString());
         Assert.Equal(1, s.GetProperty("buildIndex").GetInt32());
         Assert.Equal("MAIN_MENU", s.GetProperty("state").GetString());
         Assert.Equal(0, s.GetProperty("level").GetInt32());
@@ -62,9 +62,9 @@ public sealed class HeadlessRunTests
         var second = Summary(Run(args).Stdout);
 
         Assert.Equal("SUCCESS", first.GetProperty("state").GetString());
-        Assert.Equal(100, first.GetProperty("currency").GetInt32());
+        Assert.Equal(200, first.GetProperty("currency").GetInt32());
         Assert.Equal("SUCCESS", second.GetProperty("state").GetString());
-        Assert.Equal(200, second.GetProperty("currency").GetInt32());
+        Assert.Equal(400, second.GetProperty("currency").GetInt32());
     }
 
     [Fact]
@@ -101,7 +101,7 @@ public sealed class HeadlessRunTests
         var byIndex = Summary(Run("--headless", "--frames", "1", "--summary", "--scene", "1", "--data-dir", NewDataDirectory()).Stdout);
         var byName = Summary(Run("--headless", "--frames", "0", "--summary", "--scene", "Entry", "--data-dir", NewDataDirectory()).Stdout);
 
-        Assert.Equal("Escape1", byIndex.GetProperty("scene").GetString());
+        Assert.Equal("Training", byIndex.GetProperty("scene").GetString());
         Assert.Equal("Entry", byName.GetProperty("scene").GetString());
         Assert.Equal(JsonValueKind.Null, byName.GetProperty("state").ValueKind);
     }

@@ -43,7 +43,7 @@ public sealed class LevelLoopRunTests
         Assert.Equal(0, won.GetProperty("warnings").GetInt32());
 
         var next = Run("--headless", "--frames", "30", "--summary", "--data-dir", dir);
-        Assert.Equal("Escape2", next.GetProperty("scene").GetString());
+        Assert.Equal("SlowGuard", next.GetProperty("scene").GetString());
         Assert.Equal(2, next.GetProperty("buildIndex").GetInt32());
         Assert.Equal("MAIN_MENU", next.GetProperty("state").GetString());
     }

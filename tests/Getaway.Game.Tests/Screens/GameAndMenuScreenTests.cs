@@ -140,6 +140,6 @@ public sealed class GameAndMenuScreenTests
 
         s.Until(won + 2.6f);
         s.Tap("UI/PuzzleSuccess/Panel/Later/Button");
-        Assert.Equal("Guard1", Scenes.ActiveScene.Name);
+        Assert.Equal("Escape1", Scenes.ActiveScene.Name);
     }
 }

@@ -29,17 +29,17 @@ public sealed class ScreensEndToEndTests
             HoldUntilEnd(s);
             Assert.Equal(GameState.SUCCESS, s.State);
             s.Seconds(10f);
-            Assert.Equal(100, Preferences.GetInt("Currency"));
-            Assert.Equal("100", s.Text("UI/Currency/Text").Value);
+            Assert.Equal(200, Preferences.GetInt("Currency"));
+            Assert.Equal("200", s.Text("UI/Currency/Text").Value);
             s.Runtime.Quit();
         }
 
         using (var again = ScreenScene.Start("Escape1", dataDir: dir))
         {
-            Assert.Equal("100", again.Text("UI/Currency/Text").Value);
+            Assert.Equal("200", again.Text("UI/Currency/Text").Value);
             HoldUntilEnd(again);
             again.Seconds(10f);
-            Assert.Equal(200, Preferences.GetInt("Currency"));
+            Assert.Equal(400, Preferences.GetInt("Currency"));
         }
     }
 

@@ -7,12 +7,12 @@ namespace Getaway.Game.Tests.Screens;
 public sealed class StateControlPanelTests
 {
     [Theory]
-    [InlineData("WinEmpty", GameState.SUCCESS, 1200, 100, "true false false false Text")]
-    [InlineData("WinScore", GameState.SUCCESS, 100, 100, "true true false false Text")]
+    [InlineData("WinEmpty", GameState.SUCCESS, 1200, 200, "true false false false Text")]
+    [InlineData("WinScore", GameState.SUCCESS, 100, 200, "true true false false Text")]
     [InlineData("WinStarReward", GameState.SUCCESS, 3, 300, "true true true false Stars")]
     [InlineData("WinScoreRewardRV", GameState.SUCCESS, 100, 300, "true true true true Text")]
-    [InlineData("FailEmpty", GameState.FAILURE, 1200, 100, "true false false false")]
-    [InlineData("FailScore", GameState.FAILURE, 100, 100, "true true false false")]
+    [InlineData("FailEmpty", GameState.FAILURE, 1200, 200, "true false false false")]
+    [InlineData("FailScore", GameState.FAILURE, 100, 200, "true true false false")]
     [InlineData("FailScoreReward", GameState.FAILURE, 100, 300, "true true true false")]
     [InlineData("FailScoreRewardRV", GameState.FAILURE, 100, 300, "true true true true")]
     public void Each_button_sets_score_reward_and_parts_then_the_state(string button, GameState state, int score, int reward, string parts)

@@ -170,8 +170,8 @@ public sealed class SuccessScreenTests
 
         s.Until(won + 8.7f);
         s.Tap(Panel + "Continue/Button");
-        Assert.Equal("Escape2", Scenes.ActiveScene.Name);
-        Assert.Equal(100, Preferences.GetInt("Currency"));
+        Assert.Equal("SlowGuard", Scenes.ActiveScene.Name);
+        Assert.Equal(200, Preferences.GetInt("Currency"));
     }
 
     [Fact]
@@ -192,7 +192,7 @@ public sealed class SuccessScreenTests
         s.Until(won + 6.5f);
         Assert.Equal(0, Preferences.GetInt("Currency"));
         s.Until(won + 8.5f);
-        Assert.Equal(100, Preferences.GetInt("Currency"));
+        Assert.Equal(200, Preferences.GetInt("Currency"));
     }
 
     [Theory]
@@ -208,10 +208,10 @@ public sealed class SuccessScreenTests
         view.CompleteShowTweens();
         s.Until(won + leaveAt);
         view.OnContinueButton();
-        Assert.Equal(140, Preferences.GetInt("Currency"));
+        Assert.Equal(240, Preferences.GetInt("Currency"));
         s.Frames(3);
-        Assert.Equal("Escape2", Scenes.ActiveScene.Name);
-        Assert.Equal(140, Preferences.GetInt("Currency"));
+        Assert.Equal("SlowGuard", Scenes.ActiveScene.Name);
+        Assert.Equal(240, Preferences.GetInt("Currency"));
     }
 
     [Fact]
@@ -222,8 +222,8 @@ public sealed class SuccessScreenTests
         var won = Win(s);
         s.Until(won + 5.2f);
 
-        Assert.Equal("Escape2", Scenes.ActiveScene.Name);
-        Assert.Equal(100, Preferences.GetInt("Currency"));
+        Assert.Equal("SlowGuard", Scenes.ActiveScene.Name);
+        Assert.Equal(200, Preferences.GetInt("Currency"));
     }
 
     [Fact]

@@ -74,7 +74,7 @@ public sealed class ContentLoopTests
         var (rt, hand) = Run(dir);
         using (rt)
         {
-            Assert.Equal("Escape1", Scenes.ActiveScene.Name);
+            Assert.Equal("Training", Scenes.ActiveScene.Name);
             Assert.Equal(GameState.MAIN_MENU, State);
             Assert.Equal("LEVEL 1", MenuLabel);
 
@@ -87,7 +87,7 @@ public sealed class ContentLoopTests
 
             rt.Frames(SuccessStaging);
             Tap(rt, hand, 0.5f, SuccessContinueY);
-            Assert.Equal("Escape2", Scenes.ActiveScene.Name);
+            Assert.Equal("SlowGuard", Scenes.ActiveScene.Name);
             Assert.Equal(GameState.MAIN_MENU, State);
             Assert.Equal("LEVEL 2", MenuLabel);
 
@@ -97,7 +97,7 @@ public sealed class ContentLoopTests
             Assert.Equal(GameState.FAILURE, State);
             rt.Frames(FailureStaging);
             Tap(rt, hand, 0.5f, FailureContinueY);
-            Assert.Equal("Escape2", Scenes.ActiveScene.Name);
+            Assert.Equal("SlowGuard", Scenes.ActiveScene.Name);
             Assert.Equal(GameState.MAIN_MENU, State);
             Assert.Equal(1, Preferences.GetInt("LEVEL_ID"));
             Assert.Equal(0, rt.Log.ErrorCount);
@@ -108,7 +108,7 @@ public sealed class ContentLoopTests
         var (rt2, _) = Run(dir);
         using (rt2)
         {
-            Assert.Equal("Escape2", Scenes.ActiveScene.Name);
+            Assert.Equal("SlowGuard", Scenes.ActiveScene.Name);
             Assert.Equal("LEVEL 2", MenuLabel);
         }
     }
@@ -119,7 +119,7 @@ public sealed class ContentLoopTests
         var dir = ScreensTestKit.NewDataDirectory();
         using (var seed = ScreensTestKit.Start(new CodeSceneSource().Add("Empty", () => Array.Empty<SceneObject>()), dir))
         {
-            // The cache of an earlier run bans build index 2 (scene Escape2).
+            // The cache of an earlier run bans build index 2 (scene SlowGuard).
             Preferences.SetInt("fetched_once", 1);
             Preferences.SetString("banned_lvl1", "2");
             Preferences.SetString("banned_lvl2", "None");
@@ -130,7 +130,7 @@ public sealed class ContentLoopTests
         using (rt)
         {
             var visited = new List<string> { Scenes.ActiveScene.Name };
-            for (var won = 0; won < 9; won++)
+            for (var won = 0; won < 19; won++)
             {
                 Tap(rt, hand, 0.5f, 0.5f);
                 rt.Frames(5);
@@ -140,9 +140,25 @@ public sealed class ContentLoopTests
                 visited.Add(Scenes.ActiveScene.Name);
             }
 
-            // Levels 0 to 4 play scenes 1 and 3 to 6; then the loop over the scenes above 1 starts again at scene 3.
-            Assert.Equal(new[] { "Escape1", "Escape3", "Guard1", "Guard2", "Guard3", "Escape3", "Guard1", "Guard2", "Guard3", "Escape3" }, visited);
-            Assert.Equal(9, Preferences.GetInt("LEVEL_ID"));
+            // Levels 0 to 16 play scenes 1 and 3 to 18; then the loop over the scenes above the two
+            // teaching levels starts again at scene 3.
+            Assert.Equal(
+                new[]
+                {
+                    "Training", "Guard1", "Escape1", "Guard3", "Joiner", "PatrolPost", "Escape2", "Floodlight", "Crossfire", "Escape3",
+                    "Sweep", "Gauntlet", "QuickTurns", "LongNight", "TwoPatrols", "Guard2", "LastGate", "Guard1", "Escape1", "Guard3",
+                },
+                visited);
+            Assert.Equal(19, Preferences.GetInt("LEVEL_ID"));
+            rt.Quit();
+        }
+
+        // A relaunch after the loop opens, through the entry loader, the scene that continue opened:
+        // the success view and the entry loader skip the same levels.
+        var (again, _) = Run(dir);
+        using (again)
+        {
+            Assert.Equal("Guard3", Scenes.ActiveScene.Name);
         }
     }
 }

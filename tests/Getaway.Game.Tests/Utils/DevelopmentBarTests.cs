@@ -100,7 +100,7 @@ public sealed class DevelopmentBarTests
     }
 
     [Theory]
-    [InlineData(true, "Escape2", 1)]
+    [InlineData(true, "SlowGuard", 1)]
     [InlineData(false, "Escape1", 0)]
     public void Next_on_a_shipped_level_goes_through_the_entry_to_the_next_level(bool development, string scene, int level)
     {
