@@ -1,4 +1,5 @@
 using System.Numerics;
+using Getaway.ToolKit;
 
 namespace Getaway.ArtGen;
 

@@ -1,4 +1,4 @@
-using Getaway.FlagGen;
+using Getaway.ToolKit;
 
 // Draws the flags of made-up countries that the main menu shows, as PNG files in
 // content/resources/flags. Run from the repository root: dotnet run --project tools/FlagGen

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Getaway.ToolKit;
 
 namespace Getaway.SoundGen;
 
@@ -15,7 +16,7 @@ internal static class Program
         Directory.CreateDirectory(folder);
         foreach (var (name, sound) in Recipes.All())
         {
-            WavFile.Write(Path.Combine(folder, name + ".wav"), sound);
+            Wav.Write(Path.Combine(folder, name + ".wav"), sound.Samples, Signal.Rate);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name,-14}{sound.Seconds,6:0.00} s  peak {Db(sound.Peak),6:0.0} dBFS  rms {Db(sound.Rms),6:0.0} dBFS"));
         }
 

@@ -57,7 +57,8 @@ public static class ContentValidator
             if (extension == ".png")
             {
                 var resourceName = name[..^extension.Length];
-                if (content.Resources.TryLoadImage(resourceName, out _, out error))
+                // The check decodes the pixels too, which a load leaves until they are drawn.
+                if (content.Resources.TryLoadImage(resourceName, out var image, out error) && image.TryDecodeNow(out error))
                 {
                     continue;
                 }

@@ -193,32 +193,24 @@ public sealed class ResourceLibrary
         return true;
     }
 
-    /// <summary>Decodes a PNG file; used by the validator to check every image of the folder.</summary>
+    /// <summary>
+    /// Reads an image file's header now (a file that is no picture is an error at once) and leaves its
+    /// pixels to be decoded when they are first read.
+    /// </summary>
     internal static bool TryDecode(string name, string path, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out Texture2D? image, out string? error)
     {
         image = null;
         try
         {
             var bytes = File.ReadAllBytes(path);
-            var result = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha);
-            var texture = new Texture2D(result.Width, result.Height) { Name = name };
-
-            // Files store the top row first; textures count rows from the bottom.
-            var pixels = texture.RawPixels;
-            var data = result.Data;
-            for (var y = 0; y < result.Height; y++)
+            var info = ImageInfo.FromStream(new MemoryStream(bytes, writable: false));
+            if (info is not { Width: > 0, Height: > 0 } header)
             {
-                var from = (result.Height - 1 - y) * result.Width * 4;
-                var to = y * result.Width;
-                for (var x = 0; x < result.Width; x++)
-                {
-                    var i = from + (x * 4);
-                    pixels[to + x] = new Color32(data[i], data[i + 1], data[i + 2], data[i + 3]);
-                }
+                error = $"image resource \"{name}\" cannot be decoded: not a picture in a known format";
+                return false;
             }
 
-            texture.Apply();
-            image = texture;
+            image = new Texture2D(header.Width, header.Height, pixels => DecodeInto(name, bytes, header.Width, header.Height, pixels)) { Name = name };
             error = null;
             return true;
         }
@@ -226,6 +218,37 @@ public sealed class ResourceLibrary
         {
             error = $"image resource \"{name}\" cannot be decoded: {e.Message}";
             return false;
+        }
+    }
+
+    private static string? DecodeInto(string name, byte[] bytes, int width, int height, Color32[] pixels)
+    {
+        try
+        {
+            var result = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha);
+            if (result.Width != width || result.Height != height)
+            {
+                return $"image resource \"{name}\" cannot be decoded: its header says {width} x {height}, its pixels are {result.Width} x {result.Height}";
+            }
+
+            // Files store the top row first; textures count rows from the bottom.
+            var data = result.Data;
+            for (var y = 0; y < height; y++)
+            {
+                var from = (height - 1 - y) * width * 4;
+                var to = y * width;
+                for (var x = 0; x < width; x++)
+                {
+                    var i = from + (x * 4);
+                    pixels[to + x] = new Color32(data[i], data[i + 1], data[i + 2], data[i + 3]);
+                }
+            }
+
+            return null;
+        }
+        catch (Exception e)
+        {
+            return $"image resource \"{name}\" cannot be decoded: {e.Message}";
         }
     }
 

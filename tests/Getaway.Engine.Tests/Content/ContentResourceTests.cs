@@ -1,3 +1,5 @@
+using Getaway.Engine.Content;
+
 namespace Getaway.Engine.Tests.Content;
 
 public sealed class ContentResourceTests
@@ -106,5 +108,32 @@ public sealed class ContentResourceTests
         Assert.Contains("cannot be decoded", errors[0].Message);
         Assert.Contains("leaves the resources folder", errors[1].Message);
         Assert.All(errors, e => Assert.Equal(2, e.Line));
+    }
+
+    [Fact]
+    public void An_image_is_sized_at_load_and_decoded_when_first_read_and_a_body_that_breaks_is_caught_by_the_check()
+    {
+        using var rt = TestRuntime.Create();
+        using var content = new TestContent();
+        var good = TinyPng.Encode(4, 2, (x, y) => ((byte)(x * 60), (byte)(y * 90), 5, 255));
+
+        // A good header (the signature and the size chunk come first) over pixel data cut short.
+        var broken = good[..^20];
+        File.WriteAllBytes(Path.Combine(content.Folder, "resources", "good.png"), good);
+        File.WriteAllBytes(Path.Combine(content.Folder, "resources", "broken.png"), broken);
+        var resources = content.Library().Resources;
+
+        Assert.True(resources.TryLoadImage("good", out var image, out var error), error);
+        Assert.Equal((4, 2), (image.Width, image.Height));
+        Assert.Equal(new Color32(180, 90, 5, 255), image.GetPixel32(3, 0));
+
+        Assert.True(resources.TryLoadImage("broken", out var late, out error), error);
+        Assert.Equal((4, 2), (late.Width, late.Height));
+        Assert.Equal(default, late.GetPixel32(0, 0));
+        Assert.Equal(1, rt.Runtime.Log.Count(LogLevel.Error, late.DecodeError!));
+
+        var checkedErrors = ContentValidator.Validate(content.Folder, content.Registry);
+        Assert.Contains(checkedErrors, e => e.File.EndsWith("resources/broken.png", StringComparison.Ordinal) && e.Message.Contains("cannot be decoded", StringComparison.Ordinal));
+        Assert.DoesNotContain(checkedErrors, e => e.File.EndsWith("resources/good.png", StringComparison.Ordinal));
     }
 }

@@ -1,13 +1,13 @@
 using System.Buffers.Binary;
 
-namespace Getaway.SoundGen;
+namespace Getaway.ToolKit;
 
-internal static class WavFile
+/// <summary>Writes 16-bit PCM WAV files from samples in -1..1 (beyond full scale they are clipped).</summary>
+public static class Wav
 {
-    /// <summary>Writes a mono 16-bit PCM WAV; samples beyond full scale are clipped (normalised sounds have none).</summary>
-    public static void Write(string path, Signal signal)
+    /// <summary><paramref name="samples"/> are interleaved when <paramref name="channels"/> is above 1.</summary>
+    public static void Write(string path, ReadOnlySpan<float> samples, int rate, int channels = 1)
     {
-        var samples = signal.Samples;
         var bytes = new byte[44 + (samples.Length * 2)];
         var h = bytes.AsSpan();
         "RIFF"u8.CopyTo(h);
@@ -15,10 +15,10 @@ internal static class WavFile
         "WAVEfmt "u8.CopyTo(h[8..]);
         BinaryPrimitives.WriteInt32LittleEndian(h[16..], 16);
         BinaryPrimitives.WriteInt16LittleEndian(h[20..], 1);
-        BinaryPrimitives.WriteInt16LittleEndian(h[22..], 1);
-        BinaryPrimitives.WriteInt32LittleEndian(h[24..], Signal.Rate);
-        BinaryPrimitives.WriteInt32LittleEndian(h[28..], Signal.Rate * 2);
-        BinaryPrimitives.WriteInt16LittleEndian(h[32..], 2);
+        BinaryPrimitives.WriteInt16LittleEndian(h[22..], (short)channels);
+        BinaryPrimitives.WriteInt32LittleEndian(h[24..], rate);
+        BinaryPrimitives.WriteInt32LittleEndian(h[28..], rate * channels * 2);
+        BinaryPrimitives.WriteInt16LittleEndian(h[32..], (short)(channels * 2));
         BinaryPrimitives.WriteInt16LittleEndian(h[34..], 16);
         "data"u8.CopyTo(h[36..]);
         BinaryPrimitives.WriteInt32LittleEndian(h[40..], samples.Length * 2);

@@ -1,12 +1,16 @@
 using System.IO.Compression;
 
-namespace Getaway.ArtGen;
+namespace Getaway.ToolKit;
 
-/// <summary>Writes 8-bit RGBA pictures as PNG files: one IDAT chunk, no filtering, zlib at its best level.</summary>
-internal static class Png
+/// <summary>
+/// Writes 8-bit RGBA pictures as PNG files: one IDAT chunk, no filtering, zlib at its best level. The
+/// same pixels always give the same bytes, so regenerated art shows no change in git.
+/// </summary>
+public static class Png
 {
     private static readonly uint[] CrcTable = BuildCrcTable();
 
+    /// <summary><paramref name="rgba"/> holds the rows from the top, four bytes a pixel.</summary>
     public static void Write(string path, int width, int height, byte[] rgba)
     {
         using var raw = new MemoryStream();
