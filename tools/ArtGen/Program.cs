@@ -33,6 +33,17 @@ Save(Pictures.Emoji(256, Pictures.Face.Dizzy), "fail_emojis/3_dizzy");
 Save(Pictures.Emoji(256, Pictures.Face.Happy), "emojis/1_happy");
 Save(Pictures.Emoji(256, Pictures.Face.Cool), "emojis/2_cool");
 Save(Pictures.Emoji(256, Pictures.Face.Wink), "emojis/3_wink");
+
+void SaveKit(Canvas c, string name)
+{
+    var path = Path.Combine(root, "kit", name + ".png");
+    c.Save(path);
+    Console.WriteLine(Path.GetRelativePath(root, path));
+}
+
+SaveKit(KitTextures.FloorTiles(256), "floor_tiles");
+SaveKit(KitTextures.Concrete(256), "concrete");
+SaveKit(KitTextures.Stripes(128), "stripes");
 return 0;
 
 static string FindResources()

@@ -6,7 +6,7 @@ namespace Getaway.Engine.Cameras;
 /// </summary>
 public sealed class CameraSystem : RuntimeModule
 {
-    private readonly List<VirtualCamera> _live = new();
+    private readonly List<VirtualCamera> _live = new(32);
     private readonly List<CameraBrain> _brains = new();
     private long _stamp;
 

@@ -31,8 +31,8 @@ internal sealed class PhysicsModule : RuntimeModule
     // Colliders and rigid bodies found unusable during a sync or step, disabled once it is over.
     private readonly List<Behaviour> _faulted = new();
 
-    private readonly List<Collider> _colliders = new();
-    private readonly List<PhysicsBody> _bodies = new();
+    private readonly List<Collider> _colliders = new(512);
+    private readonly List<PhysicsBody> _bodies = new(512);
     private readonly List<RigidBodyShape> _built = new();
     private readonly TriggerTracker _triggers = new();
     private World _world = null!;

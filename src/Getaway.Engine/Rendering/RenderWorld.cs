@@ -7,9 +7,10 @@ namespace Getaway.Engine.Rendering;
 /// </summary>
 public sealed class RenderWorld : RuntimeModule
 {
-    private readonly List<Camera> _cameras = new();
-    private readonly List<Renderer> _renderers = new();
-    private readonly List<Light> _lights = new();
+    // Sized for a level, so objects first shown in play register without growing a list.
+    private readonly List<Camera> _cameras = new(16);
+    private readonly List<Renderer> _renderers = new(1024);
+    private readonly List<Light> _lights = new(64);
 
     /// <summary>The current runtime's render world.</summary>
     public static RenderWorld Current => Runtime.Current.GetModule<RenderWorld>();

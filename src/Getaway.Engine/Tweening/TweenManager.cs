@@ -9,7 +9,7 @@ namespace Getaway.Engine.Tweening;
 /// </summary>
 public sealed class TweenManager : RuntimeModule
 {
-    private readonly List<TweenCore> _tweens = new();
+    private readonly List<TweenCore> _tweens = new(256);
     private readonly Dictionary<Type, ITweenPool> _valuePools = new();
 
     internal TweenPool<TransformTween> TransformPool { get; } = new();
@@ -112,6 +112,14 @@ public sealed class TweenManager : RuntimeModule
         }
 
         Compact();
+    }
+
+    /// <summary>Spare tweens made when the runtime starts, so the first level's tweens (a result screen's fades and pops) allocate none.</summary>
+    protected internal override void OnAttach()
+    {
+        TransformPool.Reserve(64);
+        UIPool.Reserve(64);
+        SequencePool.Reserve(16);
     }
 
     protected internal override void AfterRoutines(float deltaTime)

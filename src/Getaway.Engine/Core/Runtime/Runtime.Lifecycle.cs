@@ -5,14 +5,15 @@ namespace Getaway.Engine;
 
 public sealed partial class Runtime
 {
-    private readonly List<Behaviour> _behaviours = new();
-    private readonly List<Behaviour> _updaters = new();
-    private readonly List<Behaviour> _lateUpdaters = new();
-    private readonly List<Behaviour> _fixedUpdaters = new();
-    private readonly List<Behaviour> _overlays = new();
-    private readonly List<Behaviour> _pendingStart = new();
-    private readonly List<EngineObject> _destroyQueue = new();
-    private readonly List<(EngineObject Target, double Due)> _delayedDestroys = new();
+    // Sized for a level's behaviours, so an object first activated in play registers without growing a list.
+    private readonly List<Behaviour> _behaviours = new(1024);
+    private readonly List<Behaviour> _updaters = new(512);
+    private readonly List<Behaviour> _lateUpdaters = new(128);
+    private readonly List<Behaviour> _fixedUpdaters = new(128);
+    private readonly List<Behaviour> _overlays = new(64);
+    private readonly List<Behaviour> _pendingStart = new(256);
+    private readonly List<EngineObject> _destroyQueue = new(64);
+    private readonly List<(EngineObject Target, double Due)> _delayedDestroys = new(16);
     private readonly List<Transform> _tearDownChildren = new();
     private bool _needsCompaction;
 

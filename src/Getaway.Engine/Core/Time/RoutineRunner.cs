@@ -6,7 +6,7 @@ namespace Getaway.Engine;
 public sealed class RoutineRunner
 {
     private readonly Runtime _runtime;
-    private readonly List<Routine> _routines = new();
+    private readonly List<Routine> _routines = new(32);
 
     internal RoutineRunner(Runtime runtime) => _runtime = runtime;
 

@@ -13,14 +13,22 @@ public sealed class Scheduler
     private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Methods = new();
 
     private readonly Runtime _runtime;
-    private readonly List<Entry> _entries = new();
+    // Sized for a level's pending calls, so scheduling in play does not grow the lists.
+    private readonly List<Entry> _entries = new(64);
 
     // Entries are reused: a method that re-schedules itself every frame allocates nothing.
-    private readonly Stack<Entry> _free = new();
+    private readonly Stack<Entry> _free = new(64);
     private long _sequence;
     private bool _running;
 
-    internal Scheduler(Runtime runtime) => _runtime = runtime;
+    internal Scheduler(Runtime runtime)
+    {
+        _runtime = runtime;
+        for (var i = 0; i < 32; i++)
+        {
+            _free.Push(new Entry());
+        }
+    }
 
     public int Count => _entries.Count;
 

@@ -1,0 +1,72 @@
+using Getaway.Engine.Rendering;
+
+namespace Getaway.Game.Utils;
+
+/// <summary>
+/// Gathers coloured boxes given in world units into one mesh for an object of scale <c>scale</c>: the
+/// positions are divided by the scale so the object's transform stretches them back to size.
+/// </summary>
+internal sealed class KitBuilder
+{
+    private readonly Vector3 _scale;
+    private readonly List<Vector3> _vertices = new();
+    private readonly List<Vector3> _normals = new();
+    private readonly List<Vector2> _uv = new();
+    private readonly List<Color> _colors = new();
+    private readonly List<int> _triangles = new();
+
+    public KitBuilder(Vector3 scale) => _scale = scale;
+
+    /// <summary>
+    /// A box of <paramref name="size"/> around <paramref name="centre"/>, optionally turned about x or z
+    /// (degrees). With <paramref name="tile"/> above zero, each face's texture repeats every that many
+    /// units; with zero, the face samples one texel so the vertex colour shows plain.
+    /// </summary>
+    public void Box(Vector3 centre, Vector3 size, Color color, float tile, float turnX = 0f, float turnZ = 0f)
+    {
+        var turn = Quaternion.CreateFromYawPitchRoll(0f, turnX * MathF.PI / 180f, turnZ * MathF.PI / 180f);
+        Span<Vector3> axes = stackalloc Vector3[] { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ };
+        foreach (var n in axes)
+        {
+            var u = MathF.Abs(n.Y) > 0.5f ? Vector3.UnitX : (MathF.Abs(n.X) > 0.5f ? Vector3.UnitZ : Vector3.UnitX);
+            var v = Vector3.Cross(n, u);
+            var half = size * 0.5f;
+            var faceCentre = n * half;
+            var hu = u * half;
+            var hv = v * half;
+            var start = _vertices.Count;
+            for (var k = 0; k < 4; k++)
+            {
+                var su = k is 0 or 3 ? -1f : 1f;
+                var sv = k < 2 ? -1f : 1f;
+                var local = faceCentre + (hu * su) + (hv * sv);
+                var world = centre + Vector3.Transform(local, turn);
+                _vertices.Add(world / _scale);
+                _normals.Add(Vector3.Normalize(Vector3.Transform(n, turn) * _scale));
+                _colors.Add(color);
+                _uv.Add(tile > 0f ? new Vector2(Vector3.Dot(world, Vector3.Abs(u)), Vector3.Dot(world, Vector3.Abs(v))) / tile : new Vector2(0.5f, 0.5f));
+            }
+
+            _triangles.Add(start);
+            _triangles.Add(start + 1);
+            _triangles.Add(start + 2);
+            _triangles.Add(start);
+            _triangles.Add(start + 2);
+            _triangles.Add(start + 3);
+        }
+    }
+
+    public Mesh Build(string name)
+    {
+        var mesh = new Mesh(name)
+        {
+            Vertices = _vertices.ToArray(),
+            Normals = _normals.ToArray(),
+            UV = _uv.ToArray(),
+            Colors = _colors.ToArray(),
+            Triangles = _triangles.ToArray(),
+        };
+        mesh.RecalculateBounds();
+        return mesh;
+    }
+}

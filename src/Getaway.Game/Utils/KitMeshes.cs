@@ -1,0 +1,291 @@
+using Getaway.Engine.Rendering;
+
+namespace Getaway.Game.Utils;
+
+/// <summary>
+/// Builds and keeps the meshes of the level pieces: one mesh per piece and size, shared by every
+/// object that asks (never change one). Colours are in the vertices, so a piece of several materials
+/// is still one draw; texture coordinates run in world units so a tiled texture keeps its scale.
+/// </summary>
+public static class KitMeshes
+{
+    private static readonly Dictionary<(KitPiece, Vector3), Mesh> Built = new();
+
+    private static readonly Color Steel = new(0.36f, 0.39f, 0.44f);
+    private static readonly Color DarkSteel = new(0.22f, 0.24f, 0.28f);
+    private static readonly Color Trim = new(0.88f, 0.88f, 0.84f);
+    private static readonly Color Base = new(0.55f, 0.56f, 0.58f);
+    private static readonly Color Wood = new(0.72f, 0.52f, 0.3f);
+    private static readonly Color WoodDark = new(0.5f, 0.34f, 0.18f);
+    private static readonly Color Mattress = new(0.35f, 0.55f, 0.8f);
+    private static readonly Color Sheet = new(0.95f, 0.95f, 0.92f);
+    private static readonly Color Glow = new(1f, 0.93f, 0.6f);
+    private static readonly Color Alarm = new(0.95f, 0.15f, 0.12f);
+    private static readonly Color Hazard = new(0.98f, 0.78f, 0.12f);
+
+    /// <summary>The piece's mesh for an object of world scale <paramref name="scale"/> (props ignore it).</summary>
+    public static Mesh Get(KitPiece piece, Vector3 scale)
+    {
+        scale = IsProp(piece) ? Vector3.One : Vector3.Max(Vector3.Abs(scale), new Vector3(1e-3f));
+        var key = (piece, new Vector3(MathF.Round(scale.X, 2), MathF.Round(scale.Y, 2), MathF.Round(scale.Z, 2)));
+        lock (Built)
+        {
+            if (!Built.TryGetValue(key, out var mesh))
+            {
+                mesh = Build(piece, key.Item2);
+                Built[key] = mesh;
+            }
+
+            return mesh;
+        }
+    }
+
+    private static bool IsProp(KitPiece piece) => piece is >= KitPiece.Bunk and not KitPiece.Crates;
+
+    private static Mesh Build(KitPiece piece, Vector3 s)
+    {
+        var b = new KitBuilder(s);
+        switch (piece)
+        {
+            case KitPiece.Floor:
+                b.Box(Vector3.Zero, s, Color.White, tile: 2f);
+                break;
+            case KitPiece.Wall:
+                Wall(b, s);
+                break;
+            case KitPiece.Fence:
+                Fence(b, s);
+                break;
+            case KitPiece.CellBars:
+                Bars(b, s, door: false);
+                break;
+            case KitPiece.CellDoor:
+                Bars(b, s, door: true);
+                break;
+            case KitPiece.GatePost:
+                b.Box(Vector3.Zero, s, Color.White, tile: 1f);
+                b.Box(new Vector3(0f, (s.Y * 0.5f) + 0.06f, 0f), new Vector3(s.X + 0.12f, 0.12f, s.Z + 0.12f), DarkSteel, tile: 0f);
+                break;
+            case KitPiece.GateBeam:
+                b.Box(Vector3.Zero, s, Color.White, tile: 1f);
+                break;
+            case KitPiece.Bunk:
+                Bunk(b);
+                break;
+            case KitPiece.Table:
+                Table(b);
+                break;
+            case KitPiece.Crate:
+                Crate(b, new Vector3(0f, 0.5f, 0f), Vector3.One);
+                break;
+            case KitPiece.Crates:
+                Crates(b, s);
+                break;
+            case KitPiece.Lamp:
+                Lamp(b);
+                break;
+            case KitPiece.CameraPole:
+                CameraPole(b);
+                break;
+            case KitPiece.ExitGate:
+                ExitGate(b);
+                break;
+        }
+
+        return b.Build("Kit " + piece);
+    }
+
+    /// <summary>Blocks up to a lighter coping that overhangs a little, over a darker plinth.</summary>
+    private static void Wall(KitBuilder b, Vector3 s)
+    {
+        var cap = MathF.Min(0.2f, s.Y * 0.1f);
+        var plinth = MathF.Min(0.35f, s.Y * 0.15f);
+        var bottom = -s.Y * 0.5f;
+        b.Box(new Vector3(0f, bottom + plinth + ((s.Y - cap - plinth) * 0.5f), 0f), new Vector3(s.X, s.Y - cap - plinth, s.Z), Color.White, tile: 2f);
+        b.Box(new Vector3(0f, bottom + (plinth * 0.5f), 0f), new Vector3(s.X + 0.06f, plinth, s.Z + 0.06f), Base, tile: 2f);
+        b.Box(new Vector3(0f, (s.Y * 0.5f) - (cap * 0.5f), 0f), new Vector3(s.X + 0.14f, cap, s.Z + 0.14f), Trim, tile: 0f);
+    }
+
+    /// <summary>Posts about every two metres along the long side, rails at foot and top, dense wire between.</summary>
+    private static void Fence(KitBuilder b, Vector3 s)
+    {
+        var alongX = s.X >= s.Z;
+        var length = alongX ? s.X : s.Z;
+        var depth = alongX ? s.Z : s.X;
+        Vector3 At(float along, float y) => alongX ? new Vector3(along, y, 0f) : new Vector3(0f, y, along);
+        Vector3 Size(float along, float y, float across) => alongX ? new Vector3(along, y, across) : new Vector3(across, y, along);
+
+        var posts = Math.Max(1, (int)MathF.Round(length / 2f));
+        var post = MathF.Min(0.16f, depth);
+        for (var i = 0; i <= posts; i++)
+        {
+            var a = (-length * 0.5f) + (post * 0.5f) + ((length - post) * i / posts);
+            b.Box(At(a, 0f), Size(post, s.Y, post), Steel, tile: 0f);
+        }
+
+        b.Box(At(0f, (s.Y * 0.5f) - 0.05f), Size(length, 0.08f, post * 0.6f), Steel, tile: 0f);
+        b.Box(At(0f, (-s.Y * 0.5f) + 0.1f), Size(length, 0.2f, post * 0.8f), DarkSteel, tile: 0f);
+        b.Box(At(0f, s.Y * 0.1f), Size(length, 0.05f, post * 0.4f), Steel, tile: 0f);
+        var wires = Math.Max(2, (int)(length / 0.22f));
+        for (var i = 1; i < wires; i++)
+        {
+            var a = (-length * 0.5f) + (length * i / wires);
+            b.Box(At(a, 0f), Size(0.03f, s.Y - 0.1f, 0.03f), new Color(0.62f, 0.65f, 0.68f), tile: 0f);
+        }
+    }
+
+    /// <summary>Round-looking bars between a sill and a header; a door adds a frame, a cross bar and a lock.</summary>
+    private static void Bars(KitBuilder b, Vector3 s, bool door)
+    {
+        var alongX = s.X >= s.Z;
+        var length = alongX ? s.X : s.Z;
+        var depth = alongX ? s.Z : s.X;
+        Vector3 At(float along, float y, float across = 0f) => alongX ? new Vector3(along, y, across) : new Vector3(across, y, along);
+        Vector3 Size(float along, float y, float across) => alongX ? new Vector3(along, y, across) : new Vector3(across, y, along);
+
+        var rail = MathF.Min(0.16f, s.Y * 0.1f);
+        b.Box(At(0f, (s.Y * 0.5f) - (rail * 0.5f)), Size(length, rail, depth), DarkSteel, tile: 0f);
+        b.Box(At(0f, (-s.Y * 0.5f) + (rail * 0.5f)), Size(length, rail, depth), DarkSteel, tile: 0f);
+        var count = Math.Max(2, (int)(length / 0.3f));
+        var bar = MathF.Min(0.07f, depth);
+        for (var i = 0; i < count; i++)
+        {
+            var a = (-length * 0.5f) + (length * (i + 0.5f) / count);
+            b.Box(At(a, 0f), Size(bar, s.Y - (rail * 2f), bar), Steel, tile: 0f);
+        }
+
+        if (door)
+        {
+            b.Box(At(0f, 0f), Size(length, rail * 0.7f, depth * 1.1f), DarkSteel, tile: 0f);
+            b.Box(At((-length * 0.5f) + (rail * 0.5f), 0f), Size(rail, s.Y, depth * 1.1f), DarkSteel, tile: 0f);
+            b.Box(At((length * 0.5f) - (rail * 0.5f), 0f), Size(rail, s.Y, depth * 1.1f), DarkSteel, tile: 0f);
+            b.Box(At((length * 0.5f) - (rail * 2.2f), 0f), Size(0.22f, 0.3f, depth * 1.6f), Hazard, tile: 0f);
+        }
+    }
+
+    /// <summary>Two beds stacked on four posts, blue mattresses with white pillows; 2 m long, 0.9 m wide.</summary>
+    private static void Bunk(KitBuilder b)
+    {
+        foreach (var x in new[] { -0.95f, 0.95f })
+        {
+            foreach (var z in new[] { -0.4f, 0.4f })
+            {
+                b.Box(new Vector3(x, 0.85f, z), new Vector3(0.07f, 1.7f, 0.07f), Steel, tile: 0f);
+            }
+        }
+
+        foreach (var y in new[] { 0.4f, 1.35f })
+        {
+            b.Box(new Vector3(0f, y, 0f), new Vector3(1.96f, 0.08f, 0.84f), DarkSteel, tile: 0f);
+            b.Box(new Vector3(0f, y + 0.1f, 0f), new Vector3(1.86f, 0.14f, 0.78f), Mattress, tile: 0f);
+            b.Box(new Vector3(-0.72f, y + 0.22f, 0f), new Vector3(0.34f, 0.1f, 0.6f), Sheet, tile: 0f);
+        }
+
+        b.Box(new Vector3(0.98f, 1.0f, 0f), new Vector3(0.04f, 0.04f, 0.8f), Steel, tile: 0f);
+        b.Box(new Vector3(0.98f, 0.75f, 0f), new Vector3(0.04f, 0.04f, 0.8f), Steel, tile: 0f);
+    }
+
+    /// <summary>A canteen table with a bench down each side: 2 m by 1.8 m, waist high.</summary>
+    private static void Table(KitBuilder b)
+    {
+        b.Box(new Vector3(0f, 0.76f, 0f), new Vector3(2f, 0.08f, 0.9f), Wood, tile: 0f);
+        foreach (var x in new[] { -0.85f, 0.85f })
+        {
+            b.Box(new Vector3(x, 0.36f, 0f), new Vector3(0.08f, 0.72f, 0.7f), DarkSteel, tile: 0f);
+        }
+
+        foreach (var z in new[] { -0.8f, 0.8f })
+        {
+            b.Box(new Vector3(0f, 0.45f, z), new Vector3(2f, 0.07f, 0.32f), WoodDark, tile: 0f);
+            foreach (var x in new[] { -0.8f, 0.8f })
+            {
+                b.Box(new Vector3(x, 0.21f, z), new Vector3(0.07f, 0.42f, 0.24f), DarkSteel, tile: 0f);
+            }
+        }
+    }
+
+    /// <summary>As many crates as fit the long side of the box, each about as wide as the box is tall.</summary>
+    private static void Crates(KitBuilder b, Vector3 s)
+    {
+        var alongX = s.X >= s.Z;
+        var length = alongX ? s.X : s.Z;
+        var count = Math.Max(1, (int)MathF.Round(length / MathF.Max(s.Y, 0.3f)));
+        var each = length / count;
+        for (var i = 0; i < count; i++)
+        {
+            var a = (-length * 0.5f) + (each * (i + 0.5f));
+            var centre = alongX ? new Vector3(a, 0f, 0f) : new Vector3(0f, 0f, a);
+            var size = alongX ? new Vector3(each, s.Y, s.Z) : new Vector3(s.X, s.Y, each);
+            Crate(b, centre, size);
+        }
+    }
+
+    /// <summary>A crate of light boards with darker battens along every edge and a cross on two sides.</summary>
+    private static void Crate(KitBuilder b, Vector3 c, Vector3 size)
+    {
+        var t = MathF.Min(0.1f, MathF.Min(size.X, MathF.Min(size.Y, size.Z)) * 0.12f);
+        var h = size * 0.5f;
+        b.Box(c, size - new Vector3(0.04f), Wood, tile: 0f);
+        for (var i = 0; i < 4; i++)
+        {
+            var x = (i & 1) == 0 ? -h.X + (t * 0.5f) : h.X - (t * 0.5f);
+            var z = (i & 2) == 0 ? -h.Z + (t * 0.5f) : h.Z - (t * 0.5f);
+            var y = (i & 2) == 0 ? -h.Y + (t * 0.5f) : h.Y - (t * 0.5f);
+            b.Box(c + new Vector3(x, 0f, z), new Vector3(t, size.Y, t), WoodDark, tile: 0f);
+            b.Box(c + new Vector3(x, y, 0f), new Vector3(t, t, size.Z), WoodDark, tile: 0f);
+            b.Box(c + new Vector3(0f, y, z), new Vector3(size.X, t, t), WoodDark, tile: 0f);
+        }
+
+        // The brace runs corner to corner of the wider pair of faces.
+        var alongX = size.X >= size.Z;
+        var span = alongX ? size.X : size.Z;
+        var angle = MathF.Atan2(size.Y - (2f * t), span - (2f * t)) * 180f / MathF.PI;
+        var brace = MathF.Sqrt(((span - (2f * t)) * (span - (2f * t))) + ((size.Y - (2f * t)) * (size.Y - (2f * t))));
+        foreach (var side in new[] { -1f, 1f })
+        {
+            if (alongX)
+            {
+                b.Box(c + new Vector3(0f, 0f, side * (h.Z + 0.005f)), new Vector3(brace, t * 0.9f, 0.03f), WoodDark, tile: 0f, turnZ: angle);
+            }
+            else
+            {
+                b.Box(c + new Vector3(side * (h.X + 0.005f), 0f, 0f), new Vector3(0.03f, t * 0.9f, brace), WoodDark, tile: 0f, turnX: -angle);
+            }
+        }
+    }
+
+    /// <summary>A yard lamp: a 3.6 m pole on a foot, an arm reaching forward and a bright shade.</summary>
+    private static void Lamp(KitBuilder b)
+    {
+        b.Box(new Vector3(0f, 0.1f, 0f), new Vector3(0.4f, 0.2f, 0.4f), DarkSteel, tile: 0f);
+        b.Box(new Vector3(0f, 1.8f, 0f), new Vector3(0.12f, 3.6f, 0.12f), Steel, tile: 0f);
+        b.Box(new Vector3(0f, 3.55f, 0.35f), new Vector3(0.08f, 0.08f, 0.8f), Steel, tile: 0f);
+        b.Box(new Vector3(0f, 3.45f, 0.75f), new Vector3(0.5f, 0.16f, 0.36f), DarkSteel, tile: 0f);
+        b.Box(new Vector3(0f, 3.36f, 0.75f), new Vector3(0.4f, 0.04f, 0.28f), Glow, tile: 0f);
+    }
+
+    /// <summary>A watch camera on a 3 m pole, looking forward and a little down, with its red light on top.</summary>
+    private static void CameraPole(KitBuilder b)
+    {
+        b.Box(new Vector3(0f, 0.08f, 0f), new Vector3(0.36f, 0.16f, 0.36f), DarkSteel, tile: 0f);
+        b.Box(new Vector3(0f, 1.5f, 0f), new Vector3(0.1f, 3f, 0.1f), Steel, tile: 0f);
+        b.Box(new Vector3(0f, 3f, 0.12f), new Vector3(0.08f, 0.12f, 0.3f), DarkSteel, tile: 0f);
+        b.Box(new Vector3(0f, 3f, 0.4f), new Vector3(0.26f, 0.24f, 0.5f), Trim, tile: 0f, turnX: 15f);
+        b.Box(new Vector3(0f, 2.93f, 0.67f), new Vector3(0.18f, 0.16f, 0.06f), DarkSteel, tile: 0f, turnX: 15f);
+        b.Box(new Vector3(0f, 3.16f, 0.35f), new Vector3(0.06f, 0.06f, 0.06f), Alarm, tile: 0f);
+    }
+
+    /// <summary>A way out 6 m wide: striped posts, a striped beam overhead and an open barrier arm.</summary>
+    private static void ExitGate(KitBuilder b)
+    {
+        foreach (var x in new[] { -2.8f, 2.8f })
+        {
+            b.Box(new Vector3(x, 1.5f, 0f), new Vector3(0.4f, 3f, 0.4f), Color.White, tile: 1f);
+            b.Box(new Vector3(x, 3.06f, 0f), new Vector3(0.52f, 0.12f, 0.52f), DarkSteel, tile: 0f);
+        }
+
+        b.Box(new Vector3(0f, 3.1f, 0f), new Vector3(5.2f, 0.3f, 0.3f), Color.White, tile: 1f);
+        b.Box(new Vector3(-2.45f, 1.1f, 0.3f), new Vector3(0.3f, 0.3f, 0.3f), DarkSteel, tile: 0f);
+        b.Box(new Vector3(-2.45f, 2.1f, 0.3f), new Vector3(0.08f, 2f, 0.08f), Hazard, tile: 0f);
+    }
+}

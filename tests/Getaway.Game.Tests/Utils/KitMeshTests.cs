@@ -1,0 +1,70 @@
+using Getaway.Engine.Rendering;
+using Getaway.Game.Utils;
+
+namespace Getaway.Game.Tests.Utils;
+
+public sealed class KitMeshTests
+{
+    // A piece that fills its object's box must look as big as the collider on that box: it may
+    // overhang by a coping's few centimetres but never stop short of the box's top, bottom or ends
+    // (a wire fence may be thinner than its box across).
+    [Theory]
+    [InlineData(KitPiece.Wall, 0.8f, 3.2f, 58.6f)]
+    [InlineData(KitPiece.Wall, 0.5f, 1.2f, 0.5f)]
+    [InlineData(KitPiece.Fence, 5.2f, 3.2f, 0.5f)]
+    [InlineData(KitPiece.Fence, 0.5f, 2f, 12f)]
+    [InlineData(KitPiece.CellBars, 4f, 3f, 0.2f)]
+    [InlineData(KitPiece.CellDoor, 1.2f, 2.4f, 0.2f)]
+    [InlineData(KitPiece.Crates, 3.2f, 1.5f, 0.7f)]
+    [InlineData(KitPiece.Crates, 0.7f, 1.5f, 3.2f)]
+    [InlineData(KitPiece.Floor, 18f, 0.2f, 96f)]
+    [InlineData(KitPiece.GatePost, 0.4f, 3f, 0.4f)]
+    public void A_box_piece_spans_its_box_in_world_units(KitPiece piece, float x, float y, float z)
+    {
+        var scale = new Vector3(x, y, z);
+        var bounds = KitMeshes.Get(piece, scale).Bounds;
+        var min = bounds.Min * scale;
+        var max = bounds.Max * scale;
+        var half = scale * 0.5f;
+
+        Assert.Equal(-half.Y, min.Y, 0.01f);
+        Assert.InRange(max.Y, half.Y - 0.01f, half.Y + 0.15f);
+        var along = x >= z ? 0 : 2;
+        Assert.InRange(max[along], half[along] - 0.01f, half[along] + 0.1f);
+        Assert.InRange(min[along], -half[along] - 0.1f, -half[along] + 0.01f);
+        Assert.InRange(max[2 - along], 0f, half[2 - along] + 0.1f);
+    }
+
+    [Fact]
+    public void Pieces_of_one_size_share_a_mesh_and_props_ignore_the_scale()
+    {
+        Assert.Same(KitMeshes.Get(KitPiece.Wall, new Vector3(1f, 3f, 10f)), KitMeshes.Get(KitPiece.Wall, new Vector3(1f, 3f, 10.001f)));
+        Assert.NotSame(KitMeshes.Get(KitPiece.Wall, new Vector3(1f, 3f, 10f)), KitMeshes.Get(KitPiece.Wall, new Vector3(1f, 3f, 12f)));
+        Assert.Same(KitMeshes.Get(KitPiece.Bunk, Vector3.One), KitMeshes.Get(KitPiece.Bunk, new Vector3(2f)));
+    }
+
+    // Texture coordinates run in metres, so a 2 m floor tile repeat looks the same on a short and a long floor.
+    [Fact]
+    public void Floor_texture_repeats_by_the_metre_however_far_it_is_stretched()
+    {
+        foreach (var length in new[] { 10f, 90f })
+        {
+            var mesh = KitMeshes.Get(KitPiece.Floor, new Vector3(4f, 0.2f, length));
+            var span = mesh.UV.Max(uv => uv.Y) - mesh.UV.Min(uv => uv.Y);
+            Assert.Equal(length / 2f, span, 0.01f);
+        }
+    }
+
+    [Fact]
+    public void A_shipped_level_draws_its_walls_and_covers_with_pieces_of_their_collider_size()
+    {
+        using var rt = UtilsKit.StartShipped("Escape1", development: false);
+        var world = Scenes.ActiveScene.GetRootObjects().First(r => r.Name == "World").Transform;
+        var wall = world.Find("Wall Left")!;
+        Assert.Same(KitMeshes.Get(KitPiece.Wall, wall.LossyScale), wall.SceneObject.GetComponent<MeshFilter>()!.SharedMesh);
+
+        var cover = Scenes.ActiveScene.GetRootObjects().First(r => r.Name == "Escape").Transform.Find("WayPoint 0/Cover")!;
+        Assert.Same(KitMeshes.Get(KitPiece.Crates, cover.LossyScale), cover.SceneObject.GetComponent<MeshFilter>()!.SharedMesh);
+        Assert.Equal(Vector3.One, cover.SceneObject.GetComponent<Engine.Physics.BoxCollider>()!.Size);
+    }
+}
