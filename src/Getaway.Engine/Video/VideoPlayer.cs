@@ -40,8 +40,6 @@ public sealed class VideoPlayer : Behaviour
     [NonSerialized]
     private AudioClip? _sound;
 
-    private readonly ManualResetEventSlim _decodeEnded = new(false);
-
     private bool _preparing;
     private bool _playWhenPrepared;
     private int _shownFrame = -1;
@@ -158,13 +156,6 @@ public sealed class VideoPlayer : Behaviour
         SoundTarget()?.Stop();
     }
 
-    /// <summary>Blocks until the clip is decoded or the time is up; for tools and tests, never for the game's frame.</summary>
-    public bool WaitForPreparation(TimeSpan timeout)
-    {
-        _decodeEnded.Wait(timeout);
-        return _decoded is not null;
-    }
-
     protected internal override void Start()
     {
         if (PlayOnAwake)
@@ -260,10 +251,6 @@ public sealed class VideoPlayer : Behaviour
         catch (Exception e)
         {
             _failure = e.Message;
-        }
-        finally
-        {
-            _decodeEnded.Set();
         }
     }
 

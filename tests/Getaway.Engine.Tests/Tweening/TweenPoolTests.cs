@@ -13,6 +13,14 @@ public sealed class TweenPoolTests
         using var rt = TestRuntime.Create();
         var a = new SceneObject("A").Transform;
         var b = new SceneObject("B").Transform;
+        var pool = Tweens.Manager.TransformPool;
+
+        // Only the object just freed is left in the pool, so the next tween surely reuses it.
+        while (pool.FreeCount > 0)
+        {
+            pool.Rent();
+        }
+
         var oldCallbacks = 0;
         var old = a.MoveTo(new Vector3(1f, 0f, 0f), 0.1f).OnComplete(() => oldCallbacks++);
         rt.Frames(1);
@@ -24,13 +32,13 @@ public sealed class TweenPoolTests
         }
 
         rt.Frames(1);
-        Assert.Equal(1, Tweens.Manager.TransformPool.FreeCount);
+        Assert.Equal(1, pool.FreeCount);
         Assert.Equal(how != "killed", old.IsComplete);
         Assert.Equal(how == "killed", old.IsKilled);
 
         var newCallbacks = 0;
         var next = b.MoveTo(new Vector3(0f, 4f, 0f), 1f).SetEase(Ease.Linear).OnComplete(() => newCallbacks++);
-        Assert.Equal(0, Tweens.Manager.TransformPool.FreeCount);
+        Assert.Equal(0, pool.FreeCount);
 
         // Every call through the old handle is refused: the new tween keeps its settings and runs on.
         old.SetDelay(10f).SetEase(Ease.InQuad).OnComplete(() => oldCallbacks += 100).SetTarget(a);
@@ -55,6 +63,8 @@ public sealed class TweenPoolTests
     {
         using var rt = TestRuntime.Create();
         var t = new SceneObject("T").Transform;
+        var spareTweens = Tweens.Manager.TransformPool.FreeCount;
+        var spareSequences = Tweens.Manager.SequencePool.FreeCount;
         var inner = t.MoveTo(Vector3.One, 0.1f);
         var seq = Tweens.Sequence().Append(inner).Append(t.ScaleTo(2f, 0.1f));
         rt.Frames(20);
@@ -62,8 +72,8 @@ public sealed class TweenPoolTests
         Assert.False(seq.IsActive);
         Assert.True(seq.IsComplete);
         Assert.False(inner.IsActive);
-        Assert.Equal(2, Tweens.Manager.TransformPool.FreeCount);
-        Assert.Equal(1, Tweens.Manager.SequencePool.FreeCount);
+        Assert.Equal(spareTweens, Tweens.Manager.TransformPool.FreeCount);
+        Assert.Equal(spareSequences, Tweens.Manager.SequencePool.FreeCount);
 
         // The freed objects serve new tweens, which a stale handle cannot reach or join to a sequence.
         var again = t.MoveTo(Vector3.Zero, 1f);
@@ -80,6 +90,12 @@ public sealed class TweenPoolTests
     {
         using var rt = TestRuntime.Create();
         var arrows = Enumerable.Range(0, 4).Select(i => new SceneObject("Arrow " + i).Transform).ToArray();
+        var pool = Tweens.Manager.TransformPool;
+        while (pool.FreeCount > 0)
+        {
+            pool.Rent();
+        }
+
         for (var round = 0; round < 5; round++)
         {
             foreach (var arrow in arrows)
@@ -93,7 +109,7 @@ public sealed class TweenPoolTests
 
             // The killed round goes back only after the new one took its objects: two rounds' worth in all, never more.
             Assert.Equal(8, Tweens.Manager.RunningCount);
-            Assert.Equal(round == 0 ? 0 : 8, Tweens.Manager.TransformPool.FreeCount);
+            Assert.Equal(round == 0 ? 0 : 8, pool.FreeCount);
         }
     }
 }
