@@ -123,5 +123,6 @@ internal static class Program
         ScreenshotFile = options.Screenshot,
         ScreenshotFrame = options.ScreenshotFrame,
         FrameStats = options.FrameStats,
+        Shadows = !options.NoShadows,
     };
 }

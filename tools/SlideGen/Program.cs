@@ -1,5 +1,6 @@
 using Getaway.Engine.Video;
 using Getaway.SlideGen;
+using Getaway.ToolKit;
 
 // Draws the projector scene's slides, its video clip and the sound track of the grey slideshow, and
 // writes them under content/resources/projector. Run from anywhere in the repository:
@@ -30,13 +31,13 @@ for (var i = 1; i <= 4; i++)
 
 // The grey slideshow's track: four two-second parts, each opened by a higher beep.
 const int rate = 16000;
-WavFile.Write(Path.Combine(output, "sound", "countdown.wav"), Sounds.Countdown(rate, parts: 4, secondsEach: 2f), rate);
+Wav.Write(Path.Combine(output, "sound", "countdown.wav"), Sounds.Countdown(rate, parts: 4, secondsEach: 2f), rate);
 
 // The clip: four seconds at 30 frames a second, with a soft chord that swells with the rings.
 const int fps = 30;
 const int frames = 120;
 var sound = Path.Combine(Path.GetTempPath(), "slidegen-rings.wav");
-WavFile.Write(sound, Sounds.Chord(rate, frames / (float)fps), rate);
+Wav.Write(sound, Sounds.Chord(rate, frames / (float)fps), rate);
 try
 {
     VideoEncoder.Encode(

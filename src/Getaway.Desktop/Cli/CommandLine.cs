@@ -46,6 +46,7 @@ internal static class CommandLine
         private readonly Option<string?> _content = new("--content") { Description = "Content folder to run or check (default: ./content, else the one beside the executable)", HelpName = "DIR" };
         private readonly Option<string?> _screenshot = new("--screenshot") { Description = "Write a PNG of the window to FILE", HelpName = "FILE" };
         private readonly Option<int?> _screenshotFrame = new("--screenshot-frame") { Description = "Take the screenshot after frame N (default: the last of --frames, else the end of the run)", HelpName = "N" };
+        private readonly Option<bool> _noShadows = new("--no-shadows") { Description = "Draw without cast shadows and the rim light on figures" };
         private readonly Option<bool> _frameStats = new("--frame-stats") { Description = "At exit, print the frame-time median and 99th percentile and the GC allocations per frame" };
         private readonly Option<(int Width, int Height)?> _size = new("--size") { Description = "Screen size in pixels, for the window and for headless runs (default 540x960)", HelpName = "WxH" };
         private readonly Option<string?> _remoteConfig = new("--remote-config") { Description = "Remote configuration: an http(s) URL or a JSON file (default: remote_config.json in the data folder, else in content/)", HelpName = "URL|FILE" };
@@ -108,7 +109,7 @@ internal static class CommandLine
         public RootCommand Command() =>
             new("Getaway: lead the inmates out of the prison, between the sweeps of the guards' view cones.")
             {
-                _headless, _frames, _scene, _dataDir, _seed, _dev, _input, _summary, _validate, _content, _screenshot, _screenshotFrame, _frameStats, _remoteConfig,
+                _headless, _frames, _scene, _dataDir, _seed, _dev, _input, _summary, _validate, _content, _screenshot, _screenshotFrame, _frameStats, _noShadows, _remoteConfig,
                 _audioOut, _mute, _size, _logLevel, _solve, _solutionDir, _minWindow, _record,
             };
 
@@ -127,6 +128,7 @@ internal static class CommandLine
             Screenshot = r.GetValue(_screenshot),
             ScreenshotFrame = r.GetValue(_screenshotFrame),
             FrameStats = r.GetValue(_frameStats),
+            NoShadows = r.GetValue(_noShadows),
             RemoteConfig = r.GetValue(_remoteConfig),
             ScreenSize = r.GetValue(_size),
             AudioOut = r.GetValue(_audioOut),

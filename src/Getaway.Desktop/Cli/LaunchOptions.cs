@@ -41,6 +41,9 @@ internal sealed record LaunchOptions
     /// <summary>Print frame-time and allocation figures at exit (windowed runs).</summary>
     public bool FrameStats { get; init; }
 
+    /// <summary>Draw without the sun's cast shadows and the figures' rim light (the plain lit look).</summary>
+    public bool NoShadows { get; init; }
+
     /// <summary>Remote configuration source, a URL or a file; null looks for the default file.</summary>
     public string? RemoteConfig { get; init; }
 

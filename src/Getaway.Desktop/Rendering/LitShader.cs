@@ -21,6 +21,9 @@ internal sealed class LitShader : IDisposable
     /// </summary>
     public static readonly int[] CookieMaps = { 1, 2, 3, 4, 5, 6, 10, 11 };
 
+    /// <summary>The texture unit the sun's shadow map stays bound to: above every unit raylib binds material maps to.</summary>
+    public const int ShadowUnit = 12;
+
     private const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
@@ -71,7 +74,32 @@ internal sealed class LitShader : IDisposable
         uniform sampler2D cookie5;
         uniform sampler2D cookie6;
         uniform sampler2D cookie7;
+        uniform int shadowOn;
+        uniform mat4 lightVP;
+        uniform sampler2D shadowMap;
+        uniform float shadowTexel;
+        uniform float rim;
         out vec4 finalColor;
+        // The share of the sun that reaches this point: the depth seen from the sun compared over a
+        // small grid around it, so a shadow's edge is soft rather than stepped.
+        float sunShare(vec3 n)
+        {
+            if (shadowOn == 0) return 1.0;
+            vec4 c = lightVP * vec4(fragWorld, 1.0);
+            vec3 p = c.xyz / c.w * 0.5 + 0.5;
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
+            float bias = shadowTexel * (1.5 + 3.0 * (1.0 - abs(dot(n, sunDir))));
+            float lit = 0.0;
+            for (int x = -1; x <= 1; x++)
+            {
+                for (int y = -1; y <= 1; y++)
+                {
+                    float d = texture(shadowMap, p.xy + vec2(x, y) * shadowTexel * 1.2).r;
+                    lit += p.z - bias > d ? 0.0 : 1.0;
+                }
+            }
+            return lit / 9.0;
+        }
         float cookie(int i, vec2 uv)
         {
             if (uv.x < 0.0 || uv.x > 1.0 || uv.y < 0.0 || uv.y > 1.0) return 0.0;
@@ -93,7 +121,8 @@ internal sealed class LitShader : IDisposable
             {
                 vec3 n = normalize(cross(dFdx(fragWorld), dFdy(fragWorld)));
                 if (dot(n, toEye) < 0.0) n = -n;
-                vec3 light = ambient + sunColor * max(dot(n, -sunDir), 0.0);
+                float facing = max(dot(n, -sunDir), 0.0);
+                vec3 light = ambient + sunColor * facing * (facing > 0.0 ? sunShare(n) : 1.0);
                 for (int i = 0; i < localCount; i++)
                 {
                     vec3 d = localPosRange[i].xyz - fragWorld;
@@ -120,7 +149,17 @@ internal sealed class LitShader : IDisposable
                     light += localColor[i].rgb * max(dot(n, l), 0.0) * fade;
                 }
                 rgb *= light;
+
+                // A rim of light along a figure's outline lifts it off the floor behind it.
+                float edge = 1.0 - max(dot(n, normalize(toEye)), 0.0);
+                rgb += rim * pow(edge, 2.5) * vec3(1.0, 0.97, 0.9);
             }
+
+            // A gentle grade: a soft S-curve for contrast and a touch more colour.
+            vec3 graded = rgb * rgb * (3.0 - 2.0 * clamp(rgb, 0.0, 1.0));
+            rgb = mix(rgb, graded, 0.18);
+            float grey = dot(rgb, vec3(0.299, 0.587, 0.114));
+            rgb = mix(vec3(grey), rgb, 1.08);
             if (fogOn == 1)
             {
                 float f = clamp((fogRange.y - length(toEye)) / max(fogRange.y - fogRange.x, 1e-4), 0.0, 1.0);
@@ -146,6 +185,10 @@ internal sealed class LitShader : IDisposable
     private readonly int _localRight;
     private readonly int _localUp;
     private readonly int _localCookieOn;
+    private readonly int _shadowOn;
+    private readonly int _lightVP;
+    private readonly int _shadowTexel;
+    private readonly int _rim;
 
     public LitShader()
     {
@@ -171,6 +214,11 @@ internal sealed class LitShader : IDisposable
         _localRight = Raylib.GetShaderLocation(Shader, "localRight");
         _localUp = Raylib.GetShaderLocation(Shader, "localUp");
         _localCookieOn = Raylib.GetShaderLocation(Shader, "localCookieOn");
+        _shadowOn = Raylib.GetShaderLocation(Shader, "shadowOn");
+        _lightVP = Raylib.GetShaderLocation(Shader, "lightVP");
+        _shadowTexel = Raylib.GetShaderLocation(Shader, "shadowTexel");
+        _rim = Raylib.GetShaderLocation(Shader, "rim");
+        Raylib.SetShaderValue(Shader, Raylib.GetShaderLocation(Shader, "shadowMap"), ShadowUnit, ShaderUniformDataType.Sampler2D);
         for (var i = 0; i < MaxLocalLights; i++)
         {
             // Cookie i is bound by DrawMesh as material map CookieMaps[i], on that texture unit.
@@ -195,6 +243,20 @@ internal sealed class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, _sunColor, color, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _ambient, ambient, ShaderUniformDataType.Vec3);
     }
+
+    /// <summary>The sun's shadow: its view-projection in GL space (a row-vector matrix) and the map's texel size; off lets all sunlight through.</summary>
+    public void SetShadow(bool on, Matrix4x4 lightViewProjection, float texel)
+    {
+        Raylib.SetShaderValue(Shader, _shadowOn, on ? 1 : 0, ShaderUniformDataType.Int);
+        if (on)
+        {
+            Raylib.SetShaderValueMatrix(Shader, _lightVP, GlSpace.ToRaylib(lightViewProjection));
+            Raylib.SetShaderValue(Shader, _shadowTexel, texel, ShaderUniformDataType.Float);
+        }
+    }
+
+    /// <summary>How strong the light along a surface's outline is (0 for none); set per draw.</summary>
+    public void SetRim(float strength) => Raylib.SetShaderValue(Shader, _rim, strength, ShaderUniformDataType.Float);
 
     public void SetFog(bool on, Vector3 color, float start, float end)
     {

@@ -22,6 +22,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private static readonly Quaternion DefaultSunRotation = Rotations.Euler(50f, -30f, 0f);
     private static readonly Color ShadowColor = new(0f, 0f, 0f, 0.22f);
 
+    /// <summary>A uniform's stripes: the clothes' colour at under half its value, so they read without hue.</summary>
+    private static readonly Color StripeShade = new(0.42f, 0.42f, 0.42f, 1f);
+
+    /// <summary>Texels across the sun's shadow map: enough for soft, steady shadows over a level's view under software GL.</summary>
+    private const int ShadowMapSize = 1024;
+
+    /// <summary>Surfaces whose top stays this low (floors, pads) cannot shade anything and skip the casters' pass.</summary>
+    private const float LowestCasterTop = 0.15f;
+
+    /// <summary>The light along a figure's outline, so inmates and guards stand out from the floor.</summary>
+    private const float CharacterRim = 0.3f;
+
     private readonly LitShader _shader;
     private readonly GpuMeshes _meshes = new();
     private readonly GpuTextures _textures = new();
@@ -35,16 +47,33 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private Camera[] _cameras = new Camera[4];
     private DrawItem[] _blended = new DrawItem[64];
     private int _blendedCount;
+    private readonly ShadowMap? _shadows;
     private RlMaterial _material;
     private bool _lit = true;
+    private Camera? _shadowCamera;
 
-    public SceneRenderer()
+    /// <param name="look">Whether the sun casts shadows and figures get their rim of light.</param>
+    public SceneRenderer(bool look = true)
     {
         _shader = new LitShader();
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader.Shader;
         _shader.SetLit(true);
+        _shader.SetRim(0f);
+        Look = look;
+        if (look)
+        {
+            _shadows = new ShadowMap(ShadowMapSize);
+            if (!_shadows.Available)
+            {
+                _shadows.Dispose();
+                _shadows = null;
+            }
+        }
     }
+
+    /// <summary>Shadows and rim light on; off draws the plain lit look (the blob shadows under figures stay).</summary>
+    public bool Look { get; }
 
     /// <summary>Draws every camera's view of <paramref name="runtime"/>'s world into the window of the given size.</summary>
     public void Render(Runtime runtime, int width, int height)
@@ -62,6 +91,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Raylib.ClearBackground(RlColor.Black);
         }
 
+        _shadowCamera = null;
+        if (_shadows is not null)
+        {
+            // The first camera that draws to the window is the player's view: the sun's map covers what it sees.
+            for (var i = 0; i < count && _shadowCamera is null; i++)
+            {
+                _shadowCamera = _cameras[i].TargetTexture is null ? _cameras[i] : null;
+            }
+
+            if (_shadowCamera is not null)
+            {
+                DrawCasters(world!, _shadowCamera);
+            }
+        }
+
         for (var i = 0; i < count; i++)
         {
             RenderCamera(runtime, world!, _cameras[i], width, height);
@@ -77,6 +121,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         _meshes.Dispose();
         _textures.Dispose();
+        _shadows?.Dispose();
         _shader.Dispose();
         Raylib.MemFree(_material.Maps);
     }
@@ -240,6 +285,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var sunDir = sun is null ? Vector3.Transform(Vector3.UnitZ, DefaultSunRotation) : sun.Transform.Forward;
         var sunColor = sun is null ? new Vector3(0.55f) : Rgb(sun.Color, sun.Intensity);
         _shader.SetSun(GlSpace.Direction(Vector3.Normalize(sunDir)), sunColor, Rgb(settings.AmbientColor));
+        var shadowed = _shadows is not null && ReferenceEquals(cam, _shadowCamera);
+        _shader.SetShadow(shadowed, shadowed ? _shadows!.ViewProjection : Matrix4x4.Identity, 1f / ShadowMapSize);
         _shader.SetFog(settings.Fog, Rgb(settings.FogColor), settings.FogStart, settings.FogEnd);
         for (var i = 0; i < LitShader.MaxLocalLights; i++)
         {
@@ -255,6 +302,64 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         _shader.SetLocalLights(locals, _localPos, _localColor, _localDir, _localRight, _localUp, _cookieOn);
+    }
+
+    /// <summary>The sun's direction: the brightest directional light's forward, or the soft default from above.</summary>
+    private static Vector3 SunDirection(RenderWorld world)
+    {
+        Light? sun = null;
+        var lights = world.Lights;
+        for (var i = 0; i < lights.Count; i++)
+        {
+            var l = lights[i];
+            if (l.IsActiveAndEnabled && l.Intensity > 0f && l.Type == LightType.Directional && (sun is null || l.Intensity > sun.Intensity))
+            {
+                sun = l;
+            }
+        }
+
+        return sun is null ? Vector3.Transform(Vector3.UnitZ, DefaultSunRotation) : sun.Transform.Forward;
+    }
+
+    /// <summary>Draws the depth of every opaque mesh and figure that can shade something into the sun's map.</summary>
+    private void DrawCasters(RenderWorld world, Camera cam)
+    {
+        _shadows!.Begin(cam, SunDirection(world));
+        var material = _shadows.CasterMaterial;
+        var renderers = world.Renderers;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.IsActiveAndEnabled || (cam.CullingMask & (1 << r.SceneObject.Layer)) == 0 || r.Bounds.Max.Y < LowestCasterTop)
+            {
+                continue;
+            }
+
+            switch (r)
+            {
+                case MeshRenderer mr when mr.Filter?.SharedMesh is { } mesh && !(mr.Material?.IsBlended ?? false):
+                    if (_meshes.TryGet(mesh, out var gpu))
+                    {
+                        Raylib.DrawMesh(gpu, material, GlSpace.ToRaylib(GlSpace.Model(mr.Transform.LocalToWorld)));
+                    }
+
+                    break;
+                case CharacterRenderer cr when !(cr.Material?.IsBlended ?? false):
+                    if (_meshes.TryGet(PrimitiveMeshes.Get(PrimitiveType.Cube), out var cube))
+                    {
+                        var toWorld = cr.Transform.LocalToWorld;
+                        var parts = cr.Parts;
+                        for (var p = 0; p < parts.Length; p++)
+                        {
+                            Raylib.DrawMesh(cube, material, GlSpace.ToRaylib(GlSpace.Model(parts[p].Local * toWorld)));
+                        }
+                    }
+
+                    break;
+            }
+        }
+
+        _shadows.End();
     }
 
     private void DrawOpaque(RenderWorld world, Camera cam, Matrix4x4 worldToCamera, ViewVolume view)
@@ -348,12 +453,28 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var cube = PrimitiveMeshes.Get(PrimitiveType.Cube);
         var toWorld = cr.Transform.LocalToWorld;
         var parts = cr.Parts;
+        if (Look)
+        {
+            _shader.SetRim(CharacterRim);
+        }
+
         for (var i = 0; i < parts.Length; i++)
         {
             var p = parts[i];
-            var tint = p.Kind == CharacterPartKind.Head ? cr.SkinColor : Color.White;
-            var useMaterialColor = p.Kind != CharacterPartKind.Head;
+            var tint = p.Kind switch
+            {
+                CharacterPartKind.Head => cr.SkinColor,
+                CharacterPartKind.Headwear => cr.HeadwearColor,
+                CharacterPartKind.Stripe => StripeShade,
+                _ => Color.White,
+            };
+            var useMaterialColor = p.Kind is not (CharacterPartKind.Head or CharacterPartKind.Headwear);
             DrawMesh(cube, useMaterialColor ? cr.Material : null, tint, null, p.Local * toWorld);
+        }
+
+        if (Look)
+        {
+            _shader.SetRim(0f);
         }
     }
 

@@ -96,7 +96,7 @@ internal sealed class WindowHost
         UIPass? overlay = null;
         try
         {
-            renderer = new SceneRenderer();
+            renderer = new SceneRenderer(_options.Shadows);
             overlay = new UIPass();
         }
         catch (Exception e)

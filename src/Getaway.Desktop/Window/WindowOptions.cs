@@ -15,4 +15,7 @@ internal sealed record WindowOptions
 
     /// <summary>Print frame-time and allocation figures at exit.</summary>
     public bool FrameStats { get; init; }
+
+    /// <summary>The sun casts shadows and figures get a rim of light.</summary>
+    public bool Shadows { get; init; } = true;
 }
