@@ -22,6 +22,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private static readonly Quaternion DefaultSunRotation = Rotations.Euler(50f, -30f, 0f);
     private static readonly Color ShadowColor = new(0f, 0f, 0f, 0.22f);
 
+    /// <summary>A uniform's stripes: the clothes' colour at under half its value, so they read without hue.</summary>
+    private static readonly Color StripeShade = new(0.42f, 0.42f, 0.42f, 1f);
+
     /// <summary>Texels across the sun's shadow map: enough for soft, steady shadows over a level's view under software GL.</summary>
     private const int ShadowMapSize = 1024;
 
@@ -458,8 +461,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (var i = 0; i < parts.Length; i++)
         {
             var p = parts[i];
-            var tint = p.Kind == CharacterPartKind.Head ? cr.SkinColor : Color.White;
-            var useMaterialColor = p.Kind != CharacterPartKind.Head;
+            var tint = p.Kind switch
+            {
+                CharacterPartKind.Head => cr.SkinColor,
+                CharacterPartKind.Headwear => cr.HeadwearColor,
+                CharacterPartKind.Stripe => StripeShade,
+                _ => Color.White,
+            };
+            var useMaterialColor = p.Kind is not (CharacterPartKind.Head or CharacterPartKind.Headwear);
             DrawMesh(cube, useMaterialColor ? cr.Material : null, tint, null, p.Local * toWorld);
         }
 

@@ -11,4 +11,10 @@ public enum CharacterPartKind
     LeftShin = 5,
     RightThigh = 6,
     RightShin = 7,
+
+    /// <summary>Headwear (crown and peak), drawn in <see cref="CharacterRenderer.HeadwearColor"/>.</summary>
+    Headwear = 8,
+
+    /// <summary>A band across the clothes, drawn darker than them.</summary>
+    Stripe = 9,
 }

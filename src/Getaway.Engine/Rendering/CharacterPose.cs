@@ -37,10 +37,16 @@ public struct CharacterPose : IEquatable<CharacterPose>
         switch (kind)
         {
             case CharacterPoseKind.Idle:
-                p.LeftArm = p.RightArm = 2f * MathF.Sin(t * 1.5f);
-                p.LeftArmSpread = p.RightArmSpread = 4f;
-                p.LeftKnee = p.RightKnee = 3f;
-                break;
+                {
+                    // Breathing: the chest rises and the shoulders roll a little, about every three and a half seconds.
+                    var breath = MathF.Sin(t * 1.8f);
+                    p.LeftArm = p.RightArm = 2f * MathF.Sin(t * 1.5f);
+                    p.LeftArmSpread = p.RightArmSpread = 4f + (1.5f * breath);
+                    p.LeftKnee = p.RightKnee = 3f;
+                    p.Lean = -1.5f * breath;
+                    p.Lift = 0.006f * (1f + breath);
+                    break;
+                }
             case CharacterPoseKind.Walk:
             case CharacterPoseKind.Run:
                 {

@@ -15,13 +15,28 @@ namespace Getaway.Engine.Rendering;
 /// </summary>
 public sealed class CharacterRenderer : Renderer
 {
+    /// <summary>The boxes of the body alone.</summary>
     public const int PartCount = 8;
+
+    /// <summary>The body with headwear and stripes.</summary>
+    public const int MaxPartCount = PartCount + 5;
+
+    /// <summary>Metres covered by one full stride cycle (two steps) walking and running: the legs swing in time with the ground covered.</summary>
+    private const float WalkCycle = 1.5f;
+    private const float RunCycle = 2.6f;
 
     /// <summary>Height of the person, scene units.</summary>
     [Min(0f)]
     public float Height = CharacterPose.ReferenceHeight;
 
     public Color SkinColor = new(0.93f, 0.76f, 0.62f, 1f);
+
+    public CharacterHeadwear Headwear;
+
+    public Color HeadwearColor = new(0.1f, 0.1f, 0.12f, 1f);
+
+    /// <summary>Dark bands around the chest and thighs, as on a prison uniform.</summary>
+    public bool Stripes;
 
     /// <summary>A soft round shadow on the ground under the feet.</summary>
     public bool BlobShadow = true;
@@ -33,7 +48,14 @@ public sealed class CharacterRenderer : Renderer
     public List<CharacterPoseRule> Poses = new();
 
     [NonSerialized]
-    private readonly CharacterPart[] _parts = new CharacterPart[PartCount];
+    private readonly CharacterPart[] _parts = new CharacterPart[MaxPartCount];
+
+    /// <summary>Stride time: runs with the ground covered while the figure moves, with the clock while it stands.</summary>
+    [NonSerialized]
+    private float _stride;
+
+    [NonSerialized]
+    private float _speed;
 
     [NonSerialized]
     private CharacterPose _pose = CharacterPose.For(CharacterPoseKind.Idle, 0f);
@@ -69,13 +91,41 @@ public sealed class CharacterRenderer : Renderer
         }
     }
 
-    /// <summary>The eight boxes of the current pose in the character's own frame (multiply by the object's matrix for the world).</summary>
+    /// <summary>
+    /// The boxes of the current pose in the character's own frame (multiply by the object's matrix for
+    /// the world): the eight of the body, then the headwear's and the stripes'.
+    /// </summary>
     public ReadOnlySpan<CharacterPart> Parts
     {
         get
         {
             _pose.Build(Height, _parts);
-            return _parts;
+            var n = PartCount;
+            var head = _parts[1].Local;
+            switch (Headwear)
+            {
+                case CharacterHeadwear.Cap:
+                    _parts[n++] = new CharacterPart(CharacterPartKind.Headwear, Matrix4x4.CreateScale(1.1f, 0.32f, 1.1f) * Matrix4x4.CreateTranslation(0f, 0.58f, 0f) * head);
+                    _parts[n++] = new CharacterPart(CharacterPartKind.Headwear, Matrix4x4.CreateScale(1.02f, 0.08f, 0.55f) * Matrix4x4.CreateTranslation(0f, 0.44f, 0.72f) * head);
+                    break;
+                case CharacterHeadwear.Helmet:
+                    _parts[n++] = new CharacterPart(CharacterPartKind.Headwear, Matrix4x4.CreateScale(1.18f, 0.62f, 1.18f) * Matrix4x4.CreateTranslation(0f, 0.36f, -0.03f) * head);
+                    break;
+            }
+
+            if (Stripes)
+            {
+                var torso = _parts[0].Local;
+                _parts[n++] = new CharacterPart(CharacterPartKind.Stripe, Matrix4x4.CreateScale(1.05f, 0.12f, 1.08f) * Matrix4x4.CreateTranslation(0f, 0.18f, 0f) * torso);
+                _parts[n++] = new CharacterPart(CharacterPartKind.Stripe, Matrix4x4.CreateScale(1.05f, 0.12f, 1.08f) * Matrix4x4.CreateTranslation(0f, -0.12f, 0f) * torso);
+                _parts[n++] = new CharacterPart(CharacterPartKind.Stripe, Matrix4x4.CreateScale(1.08f, 0.14f, 1.08f) * Matrix4x4.CreateTranslation(0f, -0.1f, 0f) * _parts[4].Local);
+                if (n < MaxPartCount)
+                {
+                    _parts[n++] = new CharacterPart(CharacterPartKind.Stripe, Matrix4x4.CreateScale(1.08f, 0.14f, 1.08f) * Matrix4x4.CreateTranslation(0f, -0.1f, 0f) * _parts[6].Local);
+                }
+            }
+
+            return _parts.AsSpan(0, n);
         }
     }
 
@@ -90,11 +140,29 @@ public sealed class CharacterRenderer : Renderer
         }
 
         var moved = MovedThisFrame(dt);
+        var before = _time;
         _time = animator is null ? _time + dt : animator.PlaybackTime;
         Stance = Choose(animator, moved);
 
+        // A walking or running figure that covers ground steps in time with it (the cycle's own
+        // cadence is 1.7 and 2.4 cycles a second); one walking on the spot keeps the clock's cadence.
+        var clockStep = MathF.Max(_time - before, 0f);
+        var running = Stance == CharacterPoseKind.Run;
+        if (Stance is CharacterPoseKind.Walk or CharacterPoseKind.Run && moved)
+        {
+            var cadence = running ? 2.4f : 1.7f;
+            var cycles = _speed * dt / ((running ? RunCycle : WalkCycle) * Height / CharacterPose.ReferenceHeight);
+            _stride += Math.Clamp(cycles / cadence, clockStep * 0.5f, clockStep * 3f);
+        }
+        else
+        {
+            _stride += clockStep;
+        }
+
+        var t = Stance is CharacterPoseKind.Walk or CharacterPoseKind.Run ? _stride : _time;
+
         // Ease between stances in about a tenth of a second, so a change of flag does not snap.
-        _pose = CharacterPose.Blend(_pose, CharacterPose.For(Stance, _time), 1f - MathF.Exp(-dt * 14f));
+        _pose = CharacterPose.Blend(_pose, CharacterPose.For(Stance, t), 1f - MathF.Exp(-dt * 14f));
     }
 
     private Animator? Animator
@@ -118,7 +186,8 @@ public sealed class CharacterRenderer : Renderer
         {
             var d = pos - _lastPosition;
             d.Y = 0f;
-            moved = d.Length() / dt > 0.3f;
+            _speed = d.Length() / dt;
+            moved = _speed > 0.3f;
         }
 
         _lastPosition = pos;
