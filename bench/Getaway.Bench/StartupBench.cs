@@ -17,7 +17,7 @@ public class StartupBench
     [GlobalSetup]
     public void Setup()
     {
-        var root = Path.GetDirectoryName(LevelRun.ContentFolder)!;
+        var root = RepositoryRoot();
         _game = Built(root, "src/Getaway.Desktop", "Getaway.dll");
         _hello = Built(root, "bench/HelloWorld", "HelloWorld.dll");
         _data = Path.Combine(Path.GetTempPath(), "getaway-bench-start-" + Environment.ProcessId);
@@ -37,6 +37,20 @@ public class StartupBench
 
     [Benchmark]
     public int HeadlessFirstFrame() => Run(Path.GetDirectoryName(_game)!, _game, "--headless", "--frames", "1", "--data-dir", _data);
+
+    /// <summary>The checkout this bench was built from: the first folder above it that holds the solution.</summary>
+    private static string RepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "Getaway.sln")))
+            {
+                return dir.FullName;
+            }
+        }
+
+        throw new InvalidOperationException("no Getaway.sln above the bench");
+    }
 
     /// <summary>The Debug build output of a project: what `dotnet build` makes.</summary>
     private static string Built(string root, string project, string file)
