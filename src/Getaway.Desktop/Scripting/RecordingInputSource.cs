@@ -33,8 +33,9 @@ internal sealed class RecordingInputSource : IInputSource
     public void Poll(InputState state, Clock clock)
     {
         _inner.Poll(state, clock);
-        // Cut to four decimals: a script acts when its time is reached, so it never acts a frame late.
-        var time = Math.Floor(clock.GameTime * 10000.0) / 10000.0;
+        // Scripts run on unscaled time (a pause stops game time, not the script). Cut to four decimals:
+        // a script acts when its time is reached, so it never acts a frame late.
+        var time = Math.Floor(clock.UnscaledTime * 10000.0) / 10000.0;
         var x = Fraction(state.PointerPosition.X, _runtime.ScreenWidth);
         var y = Fraction(state.PointerPosition.Y, _runtime.ScreenHeight);
         var at = new Vector2(x, y);

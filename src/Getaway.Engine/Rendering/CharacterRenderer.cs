@@ -58,6 +58,15 @@ public sealed class CharacterRenderer : Renderer
     private float _speed;
 
     [NonSerialized]
+    private CharacterPose _from = CharacterPose.For(CharacterPoseKind.Idle, 0f);
+
+    [NonSerialized]
+    private float _ease = 1f;
+
+    [NonSerialized]
+    private CharacterPoseKind _easedFrom;
+
+    [NonSerialized]
     private CharacterPose _pose = CharacterPose.For(CharacterPoseKind.Idle, 0f);
 
     [NonSerialized]
@@ -161,8 +170,18 @@ public sealed class CharacterRenderer : Renderer
 
         var t = Stance is CharacterPoseKind.Walk or CharacterPoseKind.Run ? _stride : _time;
 
-        // Ease between stances in about a tenth of a second, so a change of flag does not snap.
-        _pose = CharacterPose.Blend(_pose, CharacterPose.For(Stance, t), 1f - MathF.Exp(-dt * 14f));
+        // Ease from the pose held at a change of stance into the new one over a fifth of a second, so
+        // a change of flag does not snap; within a stance the cycle plays at its full swing.
+        if (Stance != _easedFrom)
+        {
+            _from = _pose;
+            _ease = 0f;
+            _easedFrom = Stance;
+        }
+
+        _ease = MathF.Min(1f, _ease + (dt / 0.2f));
+        var k = _ease * _ease * (3f - (2f * _ease));
+        _pose = CharacterPose.Blend(_from, CharacterPose.For(Stance, t), k);
     }
 
     private Animator? Animator

@@ -21,14 +21,17 @@ public sealed class RecordingTests
     /// <summary>The summary line: scene, state, level, currency, frames and time of the run.</summary>
     private static string Summary(string stdout) => stdout.Trim().Split('\n')[^1];
 
-    [Fact]
-    public void A_recorded_play_replays_to_the_same_end_and_holds_the_same_actions()
+    // A play with every kind of action: a moved hold, a key, a second hold, on uneven times; and the
+    // same with a pause in the middle, during which game time stands still while the script runs on.
+    [Theory]
+    [InlineData("")]
+    [InlineData("at 16.8 key Escape\nat 19.3 key Escape\n")]
+    public void A_recorded_play_replays_to_the_same_end_and_holds_the_same_actions(string extra)
     {
         var content = Levels.SolutionPlay.ContentFolder();
-        // A play with every kind of action: a moved hold, a key, a second hold, on uneven times.
         var played = Temp("played.input");
         File.WriteAllText(played, string.Join('\n', File.ReadAllLines(Path.Combine(content, "solutions", "Guard1.input")))
-            + "\nat 3.013 key Z\nat 6.9 move 0.25 0.75\n");
+            + "\nat 3.013 key Z\nat 6.9 move 0.25 0.75\n" + extra);
         var recorded = Temp("recorded.input");
 
         var first = Run("--headless", "--scene", "Guard1", "--input", played, "--record", recorded, "--frames", "1500", "--summary", "--content", content, "--data-dir", Temp("d"));

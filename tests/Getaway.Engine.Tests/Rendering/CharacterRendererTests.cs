@@ -139,4 +139,57 @@ public sealed class CharacterRendererTests
         var hand = Vector3.Transform(new Vector3(0, -0.5f, 0), parts[(int)CharacterPartKind.LeftArm].Local).Y;
         Assert.True(hand > headTop, $"hand at {hand}, head top at {headTop}");
     }
+
+    // Feet that keep pace with the ground: a runner moving twice as fast swings its legs through more
+    // of their cycle in the same time, and a figure moved by code at a walk's pace steps slower than a sprint.
+    [Fact]
+    public void A_runner_swings_its_legs_in_time_with_its_speed()
+    {
+        float LegTravel(float speed)
+        {
+            using var rt = TestRuntime.Create();
+            var o = new SceneObject("Runner");
+            var r = o.AddComponent<CharacterRenderer>();
+            r.RunWhenMoved = true;
+            var travel = 0f;
+            var last = 0f;
+            for (var i = 0; i < 150; i++)
+            {
+                o.Transform.Position += new Vector3(0f, 0f, speed / 60f);
+                rt.Frames(1);
+
+                // The first half second eases out of the standing pose.
+                travel += i < 30 ? 0f : MathF.Abs(r.Pose.LeftLeg - last);
+                last = r.Pose.LeftLeg;
+            }
+
+            Assert.Equal(CharacterPoseKind.Run, r.Stance);
+            return travel;
+        }
+
+        var slow = LegTravel(4f);
+        var fast = LegTravel(8f);
+        Assert.True(fast > slow * 1.7f, $"legs swung {fast} degrees at 8 m/s and {slow} at 4 m/s");
+    }
+
+    [Theory]
+    [InlineData(CharacterHeadwear.None, false, 0)]
+    [InlineData(CharacterHeadwear.Cap, false, 2)]
+    [InlineData(CharacterHeadwear.Helmet, true, 5)]
+    public void Headwear_and_stripes_add_their_boxes_to_the_body(CharacterHeadwear headwear, bool stripes, int extra)
+    {
+        using var rt = TestRuntime.Create();
+        var r = new SceneObject("Figure").AddComponent<CharacterRenderer>();
+        r.Headwear = headwear;
+        r.Stripes = stripes;
+        var parts = r.Parts;
+
+        Assert.Equal(CharacterRenderer.PartCount + extra, parts.Length);
+        var headTop = Vector3.Transform(new Vector3(0, 0.5f, 0), parts[(int)CharacterPartKind.Head].Local).Y;
+        for (var i = CharacterRenderer.PartCount; i < parts.Length; i++)
+        {
+            var centre = Vector3.Transform(Vector3.Zero, parts[i].Local).Y;
+            Assert.True(parts[i].Kind == CharacterPartKind.Stripe ? centre < headTop - 0.3f : centre > headTop - 0.2f, $"{parts[i].Kind} at {centre}");
+        }
+    }
 }
