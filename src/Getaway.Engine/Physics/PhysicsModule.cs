@@ -277,9 +277,22 @@ internal sealed class PhysicsModule : RuntimeModule
             return;
         }
 
-        var jitter = _world.CreateRigidBody();
-        var body = new PhysicsBody(jitter, rb.Transform, rb);
-        jitter.Tag = body;
+        PhysicsBody body;
+        if (rb.Parked is { } parked)
+        {
+            // Enabled again: the parked body takes the settings anew (the next line applies them all).
+            rb.Parked = null;
+            body = parked;
+            body.AppliedMass = -1f;
+            body.AppliedDrag = -1f;
+        }
+        else
+        {
+            var jitter = _world.CreateRigidBody();
+            body = new PhysicsBody(jitter, rb.Transform, rb);
+            jitter.Tag = body;
+        }
+
         Place(body);
         body.SyncedVersion = rb.Transform.Version;
         rb.Body = body;
@@ -316,13 +329,29 @@ internal sealed class PhysicsModule : RuntimeModule
             Detach(c);
         }
 
-        _world.Remove(body.Body);
+        // The Jitter2 body is parked rather than removed: static, without shapes and out of the step, so
+        // enabling the rigid body again (an inmate shown in play) creates nothing. Destroying it removes it.
+        var jitterBody = body.Body;
+        jitterBody.Velocity = JVector.Zero;
+        jitterBody.AngularVelocity = JVector.Zero;
+        jitterBody.MotionType = MotionType.Static;
+        rb.Parked = body;
         _bodies.Remove(body);
         foreach (var c in attached)
         {
             var next = FindRigidbody(c)?.Body ?? CreateOwnBody(c);
             Attach(c, next);
             UpdateMass(next);
+        }
+    }
+
+    /// <summary>Removes the parked body of a rigid body that is being destroyed.</summary>
+    public void ForgetParked(Rigidbody rb)
+    {
+        if (rb.Parked is { } parked)
+        {
+            rb.Parked = null;
+            _world.Remove(parked.Body);
         }
     }
 

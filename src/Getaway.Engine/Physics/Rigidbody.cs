@@ -30,6 +30,9 @@ public sealed class Rigidbody : Behaviour
 
     internal PhysicsBody? Body;
 
+    /// <summary>The body kept while the component is disabled, for when it is enabled again.</summary>
+    internal PhysicsBody? Parked;
+
     /// <summary>Linear velocity in world units per second; zero while kinematic or out of the world.</summary>
     public Vector3 Velocity
     {
@@ -117,6 +120,8 @@ public sealed class Rigidbody : Behaviour
     protected internal sealed override void OnEnable() => PhysicsModule.Of(Runtime.Current).AddRigidbody(this);
 
     protected internal sealed override void OnDisable() => Runtime.CurrentOrNull?.FindModule<PhysicsModule>()?.RemoveRigidbody(this);
+
+    protected internal sealed override void OnDestroy() => Runtime.CurrentOrNull?.FindModule<PhysicsModule>()?.ForgetParked(this);
 
     /// <summary>The body with this component's latest settings applied, when it can take forces.</summary>
     private PhysicsBody? Prepare()

@@ -98,4 +98,28 @@ public sealed class IdleStepTests
         Assert.True(crate.Transform.Position.Y < 9.5f, $"the released crate did not fall: {crate.Transform.Position}");
         Assert.Equal(25, Module(t).StepsTaken);
     }
+
+    [Fact]
+    public void A_rigid_body_shown_again_takes_back_its_parked_body_and_moves_as_before()
+    {
+        using var t = TestRuntime.Create();
+        var crate = Crate(new Vector3(0, 10, 0));
+        var first = crate.Body!.Body;
+        crate.SceneObject.SetActive(false);
+        t.Frames(10, Step);
+        Assert.Equal(0, Module(t).StepsTaken);
+        Assert.Equal(new Vector3(0, 10, 0), crate.Transform.Position);
+
+        crate.SceneObject.SetActive(true);
+        t.Frames(25, Step);
+
+        Assert.Same(first, crate.Body!.Body);
+        Assert.True(crate.Transform.Position.Y < 9.5f, $"the crate shown again did not fall: {crate.Transform.Position}");
+        Assert.True(Physics.Raycast(new Vector3(0, crate.Transform.Position.Y, -5), Vector3.UnitZ, out var hit, 10f));
+        Assert.Same(crate.GetComponent<Collider>(), hit.Collider);
+
+        EngineObject.Destroy(crate.SceneObject);
+        t.Frames(1, Step);
+        Assert.Null(crate.Parked);
+    }
 }
