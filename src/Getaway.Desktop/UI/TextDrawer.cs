@@ -23,14 +23,14 @@ internal sealed class TextDrawer
     public TextDrawer(UIFonts fonts) => _fonts = fonts;
 
     /// <summary>Draws <paramref name="text"/> and returns where a caret after its last character goes (top of the line).</summary>
-    public Vector2 Draw(string text, float x, float y, float width, float height, float pixelHeight, TextAnchor alignment, bool wrap, Color color)
+    public Vector2 Draw(string text, float x, float y, float width, float height, float pixelHeight, TextAnchor alignment, bool wrap, Color color, bool bold = false)
     {
         if (pixelHeight < 1f)
         {
             return new Vector2(x, y);
         }
 
-        var font = _fonts.Pick(pixelHeight);
+        var font = _fonts.Pick(pixelHeight, bold);
         var spacing = _fonts.SpacingFactor * pixelHeight;
         Layout(text, font, pixelHeight, spacing, wrap ? width : float.PositiveInfinity);
 

@@ -6,6 +6,7 @@ namespace Getaway.Desktop.UI;
 /// The interface's fonts: DejaVu Sans, found through fontconfig and rasterised once at a few pixel
 /// sizes, or Raylib's built-in font when no such file can be loaded. Text draws from the smallest
 /// loaded size at or above the wanted height, so it is scaled down (sharp) rather than up (blurred).
+/// Titles take DejaVu Sans Bold, at the larger sizes, when fontconfig has it; otherwise the regular face.
 /// </summary>
 internal sealed unsafe class UIFonts : IDisposable
 {
@@ -14,8 +15,11 @@ internal sealed unsafe class UIFonts : IDisposable
     // Letters and signs beyond Latin-1 that the game's texts use (quotes, dashes, arrows, the euro, a star, a tick).
     private static readonly int[] ExtraCodepoints = [0x152, 0x153, 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2192, 0x2605, 0x2713];
 
+    private static readonly int[] BoldSizes = { 48, 96 };
+
     private readonly Font[] _fonts;
     private readonly bool _loaded;
+    private Font[]? _bold;
 
     private UIFonts(Font[] fonts, bool loaded, string? path)
     {
@@ -51,7 +55,7 @@ internal sealed unsafe class UIFonts : IDisposable
 
             if (ok)
             {
-                return new UIFonts(fonts, loaded: true, path);
+                return new UIFonts(fonts, loaded: true, path) { _bold = LoadBold(codepoints) };
             }
 
             foreach (var f in fonts)
@@ -66,18 +70,19 @@ internal sealed unsafe class UIFonts : IDisposable
         return new UIFonts(new[] { Raylib.GetFontDefault() }, loaded: false, null);
     }
 
-    /// <summary>The font to draw text <paramref name="pixelHeight"/> pixels high.</summary>
-    public Font Pick(float pixelHeight)
+    /// <summary>The font to draw text <paramref name="pixelHeight"/> pixels high, the bold face for a title when there is one.</summary>
+    public Font Pick(float pixelHeight, bool bold = false)
     {
-        for (var i = 0; i < _fonts.Length; i++)
+        var set = bold && _bold is not null ? _bold : _fonts;
+        for (var i = 0; i < set.Length; i++)
         {
-            if (_fonts[i].BaseSize >= pixelHeight)
+            if (set[i].BaseSize >= pixelHeight)
             {
-                return _fonts[i];
+                return set[i];
             }
         }
 
-        return _fonts[^1];
+        return set[^1];
     }
 
     /// <summary>How far the pen moves after <paramref name="c"/> at <paramref name="pixelHeight"/>, spacing excluded.</summary>
@@ -100,6 +105,43 @@ internal sealed unsafe class UIFonts : IDisposable
         {
             Raylib.UnloadFont(f);
         }
+
+        foreach (var f in _bold ?? [])
+        {
+            Raylib.UnloadFont(f);
+        }
+    }
+
+    /// <summary>The bold face at the title sizes, or null when fontconfig finds no bold DejaVu Sans (its fallback would be another family).</summary>
+    private static Font[]? LoadBold(int[] codepoints)
+    {
+        var path = FontLocator.Find("DejaVu Sans:bold");
+        if (path is null || !System.IO.Path.GetFileName(path).Contains("Bold", StringComparison.OrdinalIgnoreCase))
+        {
+            return null;
+        }
+
+        var fonts = new Font[BoldSizes.Length];
+        for (var i = 0; i < BoldSizes.Length; i++)
+        {
+            fonts[i] = Raylib.LoadFontEx(path, BoldSizes[i], codepoints, codepoints.Length);
+            if (!Raylib.IsFontValid(fonts[i]) || fonts[i].GlyphCount == 0)
+            {
+                for (var j = 0; j <= i; j++)
+                {
+                    if (fonts[j].GlyphCount > 0)
+                    {
+                        Raylib.UnloadFont(fonts[j]);
+                    }
+                }
+
+                return null;
+            }
+
+            Raylib.SetTextureFilter(fonts[i].Texture, TextureFilter.Bilinear);
+        }
+
+        return fonts;
     }
 
     private static int[] Codepoints()

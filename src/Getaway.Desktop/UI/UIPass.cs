@@ -23,9 +23,19 @@ internal sealed class UIPass : IDisposable
     private static readonly RayColor Track = new(40, 40, 40, 200);
     private static readonly RayColor Thumb = new(220, 220, 220, 255);
 
+    /// <summary>Text this large (reference pixels) is a title and takes the bold face.</summary>
+    private const float TitleSize = 64f;
+
+    /// <summary>A panel's corner radius, in reference pixels (smaller panels become pills).</summary>
+    private const float CornerRadius = 26f;
+
+    /// <summary>How far below its panel a shadow falls, and how far a held button sinks towards it, in reference pixels.</summary>
+    private const float ShadowDrop = 8f;
+
     private readonly UIFonts _fonts;
     private readonly TextDrawer _text;
     private readonly GpuTextures _textures = new();
+    private int _screenWidth;
 
     public UIPass()
     {
@@ -39,8 +49,8 @@ internal sealed class UIPass : IDisposable
     /// <summary>Draws the current frame's interface and overlay of <paramref name="runtime"/> into a window <paramref name="height"/> pixels high.</summary>
     public void Draw(Runtime runtime, int width, int height)
     {
-        _ = width;
         var screenHeight = height;
+        _screenWidth = width;
         if (runtime.FindModule<UISystem>() is { } ui)
         {
             ui.Layout();
@@ -97,7 +107,7 @@ internal sealed class UIPass : IDisposable
         switch (item.Graphic)
         {
             case Text text:
-                var caret = _text.Draw(text.Value, box.X, box.Y, box.Width, box.Height, text.FontSize * scale.Y, text.Alignment, text.Wrap, color);
+                var caret = _text.Draw(text.Value, box.X, box.Y, box.Width, box.Height, text.FontSize * scale.Y, text.Alignment, text.Wrap, color, bold: text.FontSize >= TitleSize);
                 if (text == caretFor && ((long)(Raylib.GetTime() * 2.0) & 1) == 0)
                 {
                     var c = text.Color.ToVector4();
@@ -109,12 +119,51 @@ internal sealed class UIPass : IDisposable
                 DrawSprite(sprite, image.PreserveAspect, box, color);
                 break;
             default:
-                Raylib.DrawRectangleRec(box, color);
+                DrawPanel(box, color, item.Graphic.StatePressed, scale.Y);
                 break;
         }
 
         Rlgl.PopMatrix();
     }
+
+    /// <summary>
+    /// A plain panel: rounded, over a soft shadow a little below it; a held button sinks onto its shadow
+    /// and shrinks a touch. Screen-wide fills (fades, backdrops) and hairlines stay square.
+    /// </summary>
+    private void DrawPanel(Rectangle box, RayColor color, bool pressed, float scale)
+    {
+        var small = MathF.Min(box.Width, box.Height);
+        if (box.Width >= _screenWidth * 0.95f || small < 6f)
+        {
+            Raylib.DrawRectangleRec(box, color);
+            return;
+        }
+
+        var drop = ShadowDrop * scale;
+        if (pressed)
+        {
+            const float shrink = 0.03f;
+            box = new Rectangle(box.X + (box.Width * shrink), box.Y + (box.Height * shrink) + (drop * 0.6f), box.Width * (1f - (2f * shrink)), box.Height * (1f - (2f * shrink)));
+            small = MathF.Min(box.Width, box.Height);
+            drop *= 0.3f;
+        }
+
+        var radius = MathF.Min(small * 0.5f, CornerRadius * scale);
+        var alpha = color.A / 255f;
+
+        // Three widening layers, each fainter, make the shadow's edge soft.
+        for (var k = 3; k >= 1; k--)
+        {
+            var grow = k * 2.5f * scale;
+            var r = new Rectangle(box.X - grow, box.Y - grow + drop, box.Width + (2f * grow), box.Height + (2f * grow));
+            var a = (byte)(alpha * 255f * 0.12f);
+            Raylib.DrawRectangleRounded(r, Roundness(r, radius + grow), 8, new RayColor((byte)0, (byte)0, (byte)0, a));
+        }
+
+        Raylib.DrawRectangleRounded(box, Roundness(box, radius), 8, color);
+    }
+
+    private static float Roundness(Rectangle r, float radius) => Math.Clamp(2f * radius / MathF.Max(MathF.Min(r.Width, r.Height), 1f), 0f, 1f);
 
     private void DrawSprite(Engine.Rendering.Sprite sprite, bool preserveAspect, Rectangle box, RayColor color)
     {

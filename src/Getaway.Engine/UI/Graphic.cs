@@ -24,6 +24,9 @@ public abstract class Graphic : Behaviour
     /// <summary>An extra opacity a control drives (a toggle's checkmark); 1 when none.</summary>
     public float StateAlpha { get; internal set; } = 1f;
 
+    /// <summary>Whether the selectable this graphic shows is held down now (the renderer sinks it).</summary>
+    public bool StatePressed { get; internal set; }
+
     /// <summary>The colour to draw with: <see cref="Color"/>, the control's tint and the given group opacity.</summary>
     public Color DrawColor(float groupAlpha)
     {

@@ -68,5 +68,6 @@ public abstract class Selectable : Behaviour
         }
 
         g.StateTint = !interactable ? DisabledColor : IsPressed ? PressedColor : IsHighlighted ? HighlightedColor : NormalColor;
+        g.StatePressed = interactable && IsPressed;
     }
 }
