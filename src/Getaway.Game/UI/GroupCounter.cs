@@ -12,6 +12,9 @@ namespace Getaway.Game.UI;
 public sealed class GroupCounter : Behaviour
 {
     [SerializeField] private Text? _label;
+
+    /// <summary>Shown only in play; the label and its backing go with it.</summary>
+    [SerializeField] private UIGroup? _group;
     public string _suffix = " TO GO";
     public string _done = "ALL OUT!";
 
@@ -36,9 +39,10 @@ public sealed class GroupCounter : Behaviour
         }
 
         // Only a number for play: the menu and the result screens have their own.
-        var color = _label.Color;
-        color.a = GlobalStateManager.Instance?.CurrentGameState is null or GameState.GAME ? 1f : 0f;
-        _label.Color = color;
+        if (_group is not null)
+        {
+            _group.Alpha = GlobalStateManager.Instance?.CurrentGameState is null or GameState.GAME ? 1f : 0f;
+        }
 
         var remaining = _total - _chain[^1].GetInmateCount();
         if (remaining != _shown)

@@ -409,7 +409,14 @@ public sealed partial class Runtime
     {
         try
         {
-            method.Invoke(owner, null);
+            if (CallInvokers.For(method) is { } call)
+            {
+                call(owner);
+            }
+            else
+            {
+                method.Invoke(owner, null);
+            }
         }
         catch (TargetInvocationException e) when (e.InnerException is not null)
         {

@@ -41,6 +41,9 @@ public sealed class Scheduler
             return;
         }
 
+        // The call's delegate is made when it is first scheduled, not when it first runs.
+        _ = CallInvokers.For(method);
+
         // A call scheduled by a call that runs now waits for the next frame, so a method that
         // schedules itself without delay polls once per frame instead of looping for ever.
         var entry = _free.Count > 0 ? _free.Pop() : new Entry();
