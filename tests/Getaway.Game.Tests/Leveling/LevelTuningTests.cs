@@ -1,4 +1,5 @@
 using Getaway.Engine.Cameras;
+using Getaway.Game.Camera;
 using Getaway.Game.Core;
 using Getaway.Game.Gameplay;
 using Getaway.Game.Guards;
@@ -37,7 +38,12 @@ public sealed class LevelTuningTests
         rt.Step(1);
         Assert.Equal(ranges.Select(r => r * 2f), guards.Select(g => g.vision_range));
         Assert.Equal(tap * 3f, escape.MAXTapRate, 5);
-        Assert.Equal(heights.Select(h => h * 1.5f), cameras.Select(c => c.Transform.LocalPosition.Y));
+        // A view still framing itself (the opening's, which keeps the whole escape in sight) places its
+        // camera by its own poses; every other camera is raised by the factor.
+        var framed = cameras.Select(c => c.GetComponent<CameraAutoFocus>() is { IsActiveAndEnabled: true, Done: false }).ToList();
+        Assert.Equal(
+            heights.Where((_, i) => !framed[i]).Select(h => h * 1.5f),
+            cameras.Where((_, i) => !framed[i]).Select(c => c.Transform.LocalPosition.Y));
         Assert.Equal(0.5f, Time.TimeScale);
 
         vars.GuardSight = GuardSight.BLIND;
