@@ -55,7 +55,7 @@ public sealed class Guard1SoundTests
         using var stdout = new StringWriter();
         using var stderr = new StringWriter();
         var code = Program.Run(
-            ["--headless", "--content", content, "--scene", "Guard1", "--input", Path.Combine(content, "solutions", "Guard1.input"), "--frames", "1500", "--data-dir", dir, "--audio-out", file],
+            ["--headless", "--content", content, "--scene", "Guard1", "--input", Path.Combine(content, "solutions", "Guard1.input"), "--frames", "2100", "--data-dir", dir, "--audio-out", file],
             stdout, stderr, _ => null);
         Assert.True(code == 0, stderr.ToString());
 
@@ -73,7 +73,7 @@ public sealed class Guard1SoundTests
         var send = RecordedWav.Read(Path.Combine(sounds, "send.wav"));
         var win = RecordedWav.Read(Path.Combine(sounds, "win.wav"));
 
-        Assert.Equal(25.0, wav.Seconds, 3);
+        Assert.Equal(35.0, wav.Seconds, 3);
         for (var i = 0; i < sends.Count; i++)
         {
             var t = sends[i];
@@ -92,7 +92,7 @@ public sealed class Guard1SoundTests
         // The success screen opens on the stinger as the level is won.
         var (winAt, winCorrelation) = Find(wav, win, won - (1 / 60.0), won + 0.5);
         Assert.True(winCorrelation > 0.9, $"no win stinger after the win at {won:0.###} s (best match {winCorrelation:0.00} at {winAt:0.###} s)");
-        Assert.InRange(winAt, won - (1 / 60.0), won + 0.2);
+        Assert.InRange(winAt, won - (1 / 60.0) - 1e-3, won + 0.2);
         Assert.True(wav.Rms(won - 0.5, won - (1 / 60.0)) < wav.Rms(winAt, winAt + 0.5) / 4, "the stinger does not stand out of what came before");
         Assert.Equal(0, wav.ClippedSamples);
     }

@@ -25,17 +25,17 @@ public sealed class RecordingTests
     // same with a pause in the middle, during which game time stands still while the script runs on.
     [Theory]
     [InlineData("")]
-    [InlineData("at 16.8 key Escape\nat 19.3 key Escape\n")]
+    [InlineData("at 21 key Escape\nat 23.5 key Escape\n")]
     public void A_recorded_play_replays_to_the_same_end_and_holds_the_same_actions(string extra)
     {
         var content = Levels.SolutionPlay.ContentFolder();
         var played = Temp("played.input");
         File.WriteAllText(played, string.Join('\n', File.ReadAllLines(Path.Combine(content, "solutions", "Guard1.input")))
-            + "\nat 3.013 key Z\nat 6.9 move 0.25 0.75\n" + extra);
+            + "\nat 3.013 key Z\nat 11.95 move 0.25 0.75\n" + extra);
         var recorded = Temp("recorded.input");
 
-        var first = Run("--headless", "--scene", "Guard1", "--input", played, "--record", recorded, "--frames", "1500", "--summary", "--content", content, "--data-dir", Temp("d"));
-        var again = Run("--headless", "--scene", "Guard1", "--input", recorded, "--frames", "1500", "--summary", "--content", content, "--data-dir", Temp("d"));
+        var first = Run("--headless", "--scene", "Guard1", "--input", played, "--record", recorded, "--frames", "2100", "--summary", "--content", content, "--data-dir", Temp("d"));
+        var again = Run("--headless", "--scene", "Guard1", "--input", recorded, "--frames", "2100", "--summary", "--content", content, "--data-dir", Temp("d"));
 
         Assert.Equal(0, first.Code);
         Assert.Contains("\"state\":\"SUCCESS\"", first.Stdout, StringComparison.Ordinal);
