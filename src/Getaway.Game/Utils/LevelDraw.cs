@@ -3,9 +3,9 @@ using Getaway.Game.Core;
 namespace Getaway.Game.Utils;
 
 /// <summary>
-/// Runs a random draw once the level has seeded the shared generator: at once when the level is set up
-/// or there is no game manager, else when the game manager reports the level ready. A draw made before
-/// the seed would differ from one play of the level to the next.
+/// Runs a random draw once the level has set the shared generator's start value: at once when the level
+/// is set up or there is no game manager, else when the game manager reports the level ready. A draw
+/// made earlier would differ from one play of the level to the next.
 /// </summary>
 internal static class LevelDraw
 {
