@@ -1,25 +1,14 @@
 using Getaway.Desktop.Cli;
 using Getaway.Desktop.Hosting;
 using Getaway.Game.Core;
+using Getaway.Tests.Support;
 
 namespace Getaway.Desktop.Tests.Levels;
 
 /// <summary>Plays a level's committed solution headless, frame by frame, as the game's own run does.</summary>
 internal static class SolutionPlay
 {
-    /// <summary>The repository's content folder (not the copy beside the binaries, which is only as new as the last build).</summary>
-    public static string ContentFolder()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Getaway.sln")))
-            {
-                return Path.Combine(dir.FullName, "content");
-            }
-        }
-
-        throw new InvalidOperationException("the repository was not found above the test binaries");
-    }
+    public static string ContentFolder() => Repository.Content();
 
     public static IEnumerable<object[]> Scenes() =>
         Directory.GetFiles(Path.Combine(ContentFolder(), "solutions"), "*.input")

@@ -7,7 +7,7 @@ public sealed class CoreNamespaceTests
     [Fact]
     public void Every_file_under_the_engine_s_core_folder_declares_the_root_namespace()
     {
-        var core = Path.Combine(RepositoryRoot(), "src", "Getaway.Engine", "Core");
+        var core = Path.Combine(Repository.Root(), "src", "Getaway.Engine", "Core");
         var files = Directory.GetFiles(core, "*.cs", SearchOption.AllDirectories);
 
         Assert.NotEmpty(files);
@@ -16,18 +16,5 @@ public sealed class CoreNamespaceTests
             .Select(f => Path.GetRelativePath(core, f))
             .ToList();
         Assert.Empty(strays);
-    }
-
-    private static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Getaway.sln")))
-            {
-                return dir.FullName;
-            }
-        }
-
-        throw new InvalidOperationException("the repository root was not found above the test binaries");
     }
 }
