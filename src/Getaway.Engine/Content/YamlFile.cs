@@ -68,7 +68,7 @@ internal static class YamlFile
                 items.Add(ReadNode(parser, file, errors));
             }
 
-            return new ContentSequence(Mark(sequenceStart), items);
+            return new ContentSequence(Mark(sequenceStart), items.ToArray());
         }
 
         var mappingStart = parser.Consume<MappingStart>();
@@ -85,7 +85,7 @@ internal static class YamlFile
             pairs.Add(new KeyValuePair<ContentNode, ContentNode>(key, value));
         }
 
-        return new ContentMapping(Mark(mappingStart), pairs);
+        return new ContentMapping(Mark(mappingStart), pairs.ToArray());
     }
 
     private static bool HasKey(List<KeyValuePair<ContentNode, ContentNode>> pairs, string name)

@@ -474,22 +474,19 @@ internal ref struct YamlSubsetReader
 
     private static ContentScalar Empty(ContentMark at) => new(at, string.Empty, ScalarStyle.Plain);
 
-    private readonly List<ContentNode> TakeItems(int first)
+    // Entries gather on one stack for the whole file; each collection takes its own, at their exact count.
+    private readonly ContentNode[] TakeItems(int first)
     {
-        var span = CollectionsMarshal.AsSpan(_items)[first..];
-        var list = new List<ContentNode>(span.Length);
-        list.AddRange(span);
-        _items.RemoveRange(first, span.Length);
-        return list;
+        var items = CollectionsMarshal.AsSpan(_items)[first..].ToArray();
+        _items.RemoveRange(first, items.Length);
+        return items;
     }
 
-    private readonly List<KeyValuePair<ContentNode, ContentNode>> TakePairs(int first)
+    private readonly KeyValuePair<ContentNode, ContentNode>[] TakePairs(int first)
     {
-        var span = CollectionsMarshal.AsSpan(_pairs)[first..];
-        var list = new List<KeyValuePair<ContentNode, ContentNode>>(span.Length);
-        list.AddRange(span);
-        _pairs.RemoveRange(first, span.Length);
-        return list;
+        var pairs = CollectionsMarshal.AsSpan(_pairs)[first..].ToArray();
+        _pairs.RemoveRange(first, pairs.Length);
+        return pairs;
     }
 
     // ---- flow collections (on one line) ----
