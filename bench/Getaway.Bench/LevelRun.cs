@@ -186,7 +186,11 @@ internal sealed class LevelRun : IDisposable
             }
             else if (winning || ctrl.IsInvoking(nameof(InmateCtrl.Win)) || after == GameState.SUCCESS)
             {
-                figures.WinFrames++;
+                if (figures.WinFrames++ == 0)
+                {
+                    figures.FirstWinFrame = Runtime.Clock.FrameCount;
+                }
+
                 figures.WinBytes += bytes;
                 if (after == GameState.SUCCESS)
                 {
