@@ -56,6 +56,7 @@ public sealed class ComponentRegistry
         "Getaway.Engine.UI.ToggleGroup",
         "Getaway.Engine.UI.UIGroup",
         "Getaway.Engine.UI.UIRect",
+        "Getaway.Engine.UI.UITransition",
         "Getaway.Engine.UI.VerticalLayoutGroup",
         "Getaway.Engine.Video.VideoPlayer",
     ];
