@@ -5,8 +5,10 @@ namespace Getaway.Engine.Content;
 
 /// <summary>
 /// Reads one content file into a light node tree (<see cref="ContentNode"/>) that keeps the line and
-/// column of every node. The tree is made straight from the parser's events, once: the scalars keep the
-/// strings the parser made, and nothing else is copied.
+/// column of every node. Files in the plain subset of YAML the content is written in are read by
+/// <see cref="YamlSubsetReader"/> from their bytes; every other file, and every broken one, by YamlDotNet,
+/// whose tree is made straight from the parser's events, once: the scalars keep the strings the parser
+/// made, and nothing else is copied. Both give the same tree with the same marks.
 /// </summary>
 internal static class YamlFile
 {

@@ -17,9 +17,9 @@ namespace Getaway.Engine.Content;
 /// </summary>
 internal ref struct YamlSubsetReader
 {
-    // The same limits as the YamlDotNet path: past them that path reports the error.
+    // At the YamlDotNet path's limits (nesting, and a key's length within its 1024), that path decides.
     private const int MaxDepth = 256;
-    private const int MaxKeyLength = 1024;
+    private const int MaxKeyLength = 1000;
 
     // Bytes that need a closer look before the file can be read here: controls (tab included), CR,
     // DEL and everything beyond ASCII.
