@@ -14,8 +14,20 @@ internal sealed class KitBuilder
     private readonly List<Vector2> _uv = new();
     private readonly List<Color> _colors = new();
     private readonly List<int> _triangles = new();
+    private Vector3 _offset;
+    private bool _swap;
 
     public KitBuilder(Vector3 scale) => _scale = scale;
+
+    /// <summary>
+    /// Moves the boxes given after this call by <paramref name="offset"/>, then swaps their x and z when
+    /// <paramref name="swapXZ"/> is set, so a piece laid out along x can also run along z.
+    /// </summary>
+    public void Place(Vector3 offset, bool swapXZ)
+    {
+        _offset = offset;
+        _swap = swapXZ;
+    }
 
     /// <summary>
     /// A box of <paramref name="size"/> around <paramref name="centre"/>, optionally turned about x or z
@@ -24,6 +36,13 @@ internal sealed class KitBuilder
     /// </summary>
     public void Box(Vector3 centre, Vector3 size, Color color, float tile, float turnX = 0f, float turnZ = 0f)
     {
+        centre += _offset;
+        if (_swap)
+        {
+            centre = new Vector3(centre.Z, centre.Y, centre.X);
+            size = new Vector3(size.Z, size.Y, size.X);
+            (turnX, turnZ) = (-turnZ, -turnX);
+        }
         var turn = Quaternion.CreateFromYawPitchRoll(0f, turnX * MathF.PI / 180f, turnZ * MathF.PI / 180f);
         Span<Vector3> axes = stackalloc Vector3[] { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ };
         foreach (var n in axes)
