@@ -102,12 +102,20 @@ public class ContentLoadBench
         return roots.Count;
     }
 
-    /// <summary>Reading the YAML alone, to tell parsing from building.</summary>
+    /// <summary>Reading the YAML alone, to tell parsing from building (the loader's own path: the quick reader).</summary>
     [Benchmark]
     public int ParseOnly()
     {
         var errors = new List<ContentError>();
         return YamlFile.Load(Path.Combine(_folder, "scenes", "Level.yaml"), "Level.yaml", errors) is null ? 0 : 1;
+    }
+
+    /// <summary>The same file into the same tree through YamlDotNet, the path for files outside the quick reader's subset.</summary>
+    [Benchmark]
+    public int ParseThroughYamlDotNet()
+    {
+        var errors = new List<ContentError>();
+        return YamlFile.Parse(File.ReadAllText(Path.Combine(_folder, "scenes", "Level.yaml")), "Level.yaml", errors) is null ? 0 : 1;
     }
 
     [Benchmark]

@@ -11,6 +11,9 @@ internal sealed class LevelFigures
 
     public int WinFrames { get; set; }
 
+    /// <summary>The runtime's number of the first frame counted in the win (the one that schedules it).</summary>
+    public int FirstWinFrame { get; set; }
+
     public long WinBytes { get; set; }
 
     public long OtherBytes { get; set; }

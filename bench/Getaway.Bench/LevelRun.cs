@@ -164,6 +164,7 @@ internal sealed class LevelRun : IDisposable
         var figures = new LevelFigures();
         var resultFrames = (int)(ResultScreenSeconds / Frame);
         var afterWin = -1;
+        using var noCollection = NoCollection.Start();
         for (var i = 0; i < maxFrames && afterWin < resultFrames; i++)
         {
             var before = State;
@@ -186,7 +187,11 @@ internal sealed class LevelRun : IDisposable
             }
             else if (winning || ctrl.IsInvoking(nameof(InmateCtrl.Win)) || after == GameState.SUCCESS)
             {
-                figures.WinFrames++;
+                if (figures.WinFrames++ == 0)
+                {
+                    figures.FirstWinFrame = Runtime.Clock.FrameCount;
+                }
+
                 figures.WinBytes += bytes;
                 if (after == GameState.SUCCESS)
                 {

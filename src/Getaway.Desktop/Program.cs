@@ -15,7 +15,7 @@ internal static class Program
         // Ctrl+C and a polite kill end the run through its quit step, so the preferences are saved.
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Interrupt);
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Interrupt);
-        return Run(args, Console.Out, Console.Error, Environment.GetEnvironmentVariable);
+        return Run(args, Console.Out, Console.Error, Environment.GetEnvironmentVariable, jitProfile: true);
     }
 
     private static void Interrupt(PosixSignalContext context)
@@ -27,8 +27,12 @@ internal static class Program
         }
     }
 
-    /// <summary>The whole program: 0 for a normal end, 1 for bad arguments or content (one line on <paramref name="stderr"/>).</summary>
-    internal static int Run(string[] args, TextWriter stdout, TextWriter stderr, Func<string, string?> environment)
+    /// <summary>
+    /// The whole program: 0 for a normal end, 1 for bad arguments or content (one line on <paramref name="stderr"/>).
+    /// <paramref name="jitProfile"/> keeps the start-up profile (<see cref="JitProfile"/>) in the data
+    /// folder: the process's own start, not runs hosted inside another program such as the tests.
+    /// </summary>
+    internal static int Run(string[] args, TextWriter stdout, TextWriter stderr, Func<string, string?> environment, bool jitProfile = false)
     {
         var parsed = CommandLine.Parse(args, environment);
         if (parsed.HelpText is { } help)
@@ -52,6 +56,11 @@ internal static class Program
         if (options.Solve is not null)
         {
             return Solving.SolveCommand.Run(options, stdout, stderr, environment);
+        }
+
+        if (jitProfile)
+        {
+            JitProfile.Start(DataDirectories.Resolve(options.DataDirectory, environment));
         }
 
         GameSession session;

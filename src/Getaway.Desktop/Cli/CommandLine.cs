@@ -1,19 +1,28 @@
 using System.CommandLine;
 using System.CommandLine.Help;
-using Getaway.Engine;
 using Getaway.Engine.Services;
 
 namespace Getaway.Desktop.Cli;
 
 /// <summary>
 /// The command line. To add an option: declare it in <see cref="Definitions"/>, list it in
-/// <see cref="Definitions.Command"/>, and read it in <see cref="Definitions.Bind"/> into a new
-/// <see cref="LaunchOptions"/> property.
+/// <see cref="Definitions.Command"/>, read it in <see cref="Definitions.Bind"/> into a new
+/// <see cref="LaunchOptions"/> property, and give it its case in <see cref="QuickCommandLine"/>
+/// (without one a line that uses it is still parsed right, by the full parser, only slower).
 /// </summary>
 internal static class CommandLine
 {
     /// <summary>Parses <paramref name="args"/>; <paramref name="environment"/> reads variables such as GETAWAY_DEV.</summary>
-    public static CommandLineResult Parse(IReadOnlyList<string> args, Func<string, string?> environment)
+    public static CommandLineResult Parse(IReadOnlyList<string> args, Func<string, string?> environment) =>
+        QuickCommandLine.TryParse(args, environment) is { } options ? CommandLineResult.Run(options) : ParseFully(args, environment);
+
+    /// <summary>
+    /// The full parser, for every line the quick one leaves: help, errors and every form of writing an
+    /// option. Kept out of line (and out of <see cref="Parse"/>'s inlining) so that a plain line never
+    /// loads the parser library, whose set-up is most of a plain start's parsing time.
+    /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    internal static CommandLineResult ParseFully(IReadOnlyList<string> args, Func<string, string?> environment)
     {
         var definitions = new Definitions();
         var result = definitions.Command().Parse(args);
@@ -73,15 +82,15 @@ internal static class CommandLine
             OptionChecks.Whole(_frames, 0, int.MaxValue, "a number of frames");
             OptionChecks.Whole(_seed, int.MinValue, int.MaxValue, "a whole number");
             OptionChecks.Whole(_screenshotFrame, 0, int.MaxValue, "a frame number");
-            OptionChecks.OneOf(_logLevel, "error", "warning", "info", "debug");
+            OptionChecks.OneOf(_logLevel, OptionValues.LogLevels);
             _size.CustomParser = ParseSize;
-            OptionChecks.Check(_scene, v => v.Length > 0 ? null : "a scene name or build index");
+            OptionChecks.Check(_scene, v => OptionValues.IsName(v) ? null : "a scene name or build index");
             OptionChecks.File(_dataDir);
             OptionChecks.File(_input);
             OptionChecks.File(_content);
             OptionChecks.File(_screenshot);
             OptionChecks.File(_audioOut);
-            OptionChecks.Check(_solve, v => v.Length > 0 ? null : "a scene name, a build index or 'all'");
+            OptionChecks.Check(_solve, v => OptionValues.IsName(v) ? null : "a scene name, a build index or 'all'");
             OptionChecks.File(_solutionDir);
             OptionChecks.Whole(_minWindow, 0, 60000, "a width in milliseconds");
             OptionChecks.File(_record);
@@ -93,13 +102,9 @@ internal static class CommandLine
         private static (int Width, int Height)? ParseSize(System.CommandLine.Parsing.ArgumentResult r)
         {
             var text = r.Tokens.Count == 1 ? r.Tokens[0].Value : string.Empty;
-            var parts = text.Split('x', 'X');
-            const System.Globalization.NumberStyles digits = System.Globalization.NumberStyles.None;
-            var culture = System.Globalization.CultureInfo.InvariantCulture;
-            if (parts.Length == 2 && int.TryParse(parts[0], digits, culture, out var w) && int.TryParse(parts[1], digits, culture, out var h)
-                && w is >= 16 and <= 16384 && h is >= 16 and <= 16384)
+            if (OptionValues.TrySize(text, out var size))
             {
-                return (w, h);
+                return size;
             }
 
             r.AddError($"--size takes a width and a height in pixels, 16 to 16384, as WxH (540x960), not '{text}'");
@@ -137,14 +142,7 @@ internal static class CommandLine
             SolutionDirectory = r.GetValue(_solutionDir),
             MinWindowMs = r.GetValue(_minWindow),
             RecordFile = r.GetValue(_record),
-            LogLevel = r.GetValue(_logLevel) switch
-            {
-                "error" => LogLevel.Error,
-                "warning" => LogLevel.Warning,
-                "info" => LogLevel.Info,
-                "debug" => LogLevel.Debug,
-                _ => null,
-            },
+            LogLevel = OptionValues.LogLevelOf(r.GetValue(_logLevel)),
         };
     }
 }

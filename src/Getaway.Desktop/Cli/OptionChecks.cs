@@ -48,14 +48,14 @@ internal static class OptionChecks
 
     /// <summary>A file or folder path: not empty, no NUL character (the system would cut the name there).</summary>
     public static void File(Option<string?> option) =>
-        Check(option, v => v.Length > 0 && !v.Contains('\0', StringComparison.Ordinal) ? null : "a path");
+        Check(option, v => OptionValues.IsPath(v) ? null : "a path");
 
     private static int? ParseWhole(System.CommandLine.Parsing.ArgumentResult r, string name, int min, int max, string what)
     {
         var text = r.Tokens.Count == 1 ? r.Tokens[0].Value : string.Empty;
-        if (long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) && n >= min && n <= max)
+        if (OptionValues.TryWhole(text, min, max, out var n))
         {
-            return (int)n;
+            return n;
         }
 
         var range = max == int.MaxValue

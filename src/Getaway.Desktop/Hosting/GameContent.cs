@@ -7,11 +7,14 @@ namespace Getaway.Desktop.Hosting;
 /// <summary>The content folder of a run, the component types its files may name, and the --validate check.</summary>
 internal static class GameContent
 {
-    /// <summary>A registry of the engine's and the game's component types, and no others. The program builds it once.</summary>
+    /// <summary>
+    /// A registry of the engine's and the game's component types, and no others. The program builds it
+    /// once, from the lists of both (a scan of both assemblies was a noticeable part of the start).
+    /// </summary>
     public static ComponentRegistry CreateRegistry()
     {
         var registry = new ComponentRegistry();
-        registry.Register(typeof(Getaway.Game.Core.GameManager).Assembly);
+        registry.Register(typeof(Getaway.Game.Core.GameManager).Assembly, GameComponentTypes.Names);
         return registry;
     }
 

@@ -14,8 +14,9 @@ namespace Getaway.Desktop.Rendering;
 /// <summary>
 /// Draws the 3D part of a frame: every enabled camera in ascending depth (cameras that draw into a
 /// render target first), each with its opaque surfaces, then its blended surfaces and sprites
-/// farthest first, then the debug lines of development builds. Nothing is allocated per frame once
-/// the scene's meshes and textures are uploaded.
+/// farthest first, then the debug lines of development builds. Whether the sun casts shadows is read
+/// from the runtime every frame (<see cref="QualitySettings.Shadows"/>), so a setting shows at once.
+/// Nothing is allocated per frame once the scene's meshes and textures are uploaded.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -47,33 +48,26 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private Camera[] _cameras = new Camera[4];
     private DrawItem[] _blended = new DrawItem[64];
     private int _blendedCount;
-    private readonly ShadowMap? _shadows;
+    private ShadowMap? _shadows;
+    private bool _shadowMapTried;
     private RlMaterial _material;
     private bool _lit = true;
     private Camera? _shadowCamera;
 
-    /// <param name="look">Whether the sun casts shadows and figures get their rim of light.</param>
-    public SceneRenderer(bool look = true)
+    public SceneRenderer()
     {
         _shader = new LitShader();
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader.Shader;
         _shader.SetLit(true);
         _shader.SetRim(0f);
-        Look = look;
-        if (look)
-        {
-            _shadows = new ShadowMap(ShadowMapSize);
-            if (!_shadows.Available)
-            {
-                _shadows.Dispose();
-                _shadows = null;
-            }
-        }
     }
 
-    /// <summary>Shadows and rim light on; off draws the plain lit look (the blob shadows under figures stay).</summary>
-    public bool Look { get; }
+    /// <summary>Whether the last frame had shadows and rim light; off is the plain lit look (the blob shadows under figures stay).</summary>
+    public bool Look { get; private set; }
+
+    /// <summary>Whether the last frame drew the sun's shadow map (shadows on and the driver able to make it).</summary>
+    public bool CastShadows { get; private set; }
 
     /// <summary>Draws every camera's view of <paramref name="runtime"/>'s world into the window of the given size.</summary>
     public void Render(Runtime runtime, int width, int height)
@@ -92,7 +86,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         _shadowCamera = null;
-        if (_shadows is not null)
+        Look = runtime.Shadows;
+        CastShadows = Look && ShadowsReady();
+        if (CastShadows)
         {
             // The first camera that draws to the window is the player's view: the sun's map covers what it sees.
             for (var i = 0; i < count && _shadowCamera is null; i++)
@@ -124,6 +120,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _shadows?.Dispose();
         _shader.Dispose();
         Raylib.MemFree(_material.Maps);
+    }
+
+    /// <summary>Makes the shadow map on first need; a driver that cannot make it is asked only once.</summary>
+    private bool ShadowsReady()
+    {
+        if (_shadows is null && !_shadowMapTried)
+        {
+            _shadowMapTried = true;
+            _shadows = new ShadowMap(ShadowMapSize);
+            if (!_shadows.Available)
+            {
+                _shadows.Dispose();
+                _shadows = null;
+            }
+        }
+
+        return _shadows is not null;
     }
 
     private static RlColor ToRl(Color c) => new(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));
@@ -285,7 +298,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var sunDir = sun is null ? Vector3.Transform(Vector3.UnitZ, DefaultSunRotation) : sun.Transform.Forward;
         var sunColor = sun is null ? new Vector3(0.55f) : Rgb(sun.Color, sun.Intensity);
         _shader.SetSun(GlSpace.Direction(Vector3.Normalize(sunDir)), sunColor, Rgb(settings.AmbientColor));
-        var shadowed = _shadows is not null && ReferenceEquals(cam, _shadowCamera);
+        var shadowed = CastShadows && ReferenceEquals(cam, _shadowCamera);
         _shader.SetShadow(shadowed, shadowed ? _shadows!.ViewProjection : Matrix4x4.Identity, 1f / ShadowMapSize);
         _shader.SetFog(settings.Fog, Rgb(settings.FogColor), settings.FogStart, settings.FogEnd);
         for (var i = 0; i < LitShader.MaxLocalLights; i++)

@@ -84,13 +84,13 @@ internal sealed class UIPass : IDisposable
 
     private void DrawItem(in UIDrawItem item, int screenHeight, Text? caretFor)
     {
-        var color = ToRay(item.Graphic.DrawColor(item.GroupAlpha));
+        var color = ToRay(item.Graphic.DrawColor(item.DrawAlpha));
         if (color.A == 0 && item.Graphic != caretFor)
         {
             return;
         }
 
-        var layout = item.Layout;
+        var layout = item.DrawLayout;
         var scale = layout.ScreenScale;
         var pivot = layout.PivotOnScreen;
 
@@ -111,7 +111,7 @@ internal sealed class UIPass : IDisposable
                 if (text == caretFor && ((long)(Raylib.GetTime() * 2.0) & 1) == 0)
                 {
                     var c = text.Color.ToVector4();
-                    Raylib.DrawRectangleRec(new Rectangle(caret.X + 1f, caret.Y, MathF.Max(2f, text.FontSize * scale.Y * 0.08f), text.FontSize * scale.Y), ToRay(new EngineColor(c.X, c.Y, c.Z, item.GroupAlpha)));
+                    Raylib.DrawRectangleRec(new Rectangle(caret.X + 1f, caret.Y, MathF.Max(2f, text.FontSize * scale.Y * 0.08f), text.FontSize * scale.Y), ToRay(new EngineColor(c.X, c.Y, c.Z, item.DrawAlpha)));
                 }
 
                 break;

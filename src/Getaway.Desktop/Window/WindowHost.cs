@@ -26,6 +26,7 @@ internal sealed class WindowHost
     private int _appliedFrameRate = int.MinValue;
     private long _sceneBytes;
     private long _overlayBytes;
+    private Scene? _decodedFor;
 
     public WindowHost(GameSession session, WindowOptions options, TextWriter stdout, TextWriter stderr)
     {
@@ -96,7 +97,7 @@ internal sealed class WindowHost
         UIPass? overlay = null;
         try
         {
-            renderer = new SceneRenderer(_options.Shadows);
+            renderer = new SceneRenderer();
             overlay = new UIPass();
         }
         catch (Exception e)
@@ -104,6 +105,8 @@ internal sealed class WindowHost
             Fail("the renderer could not start", e);
         }
 
+        // The command line gives the run's start; the game's settings may change it from the first frame on.
+        runtime.Shadows = _options.Shadows;
         var clock = Stopwatch.StartNew();
         // Real time reads the monotonic stopwatch, so work timed inside a frame measures what it took.
         var realStart = runtime.Clock.RealtimeSinceStartupAsDouble;
@@ -133,6 +136,8 @@ internal sealed class WindowHost
                     Fail("the game's frame failed", e);
                 }
             }
+
+            DecodeSceneImages(runtime);
 
             // F11 is read from the frame's input, so a tap shorter than a frame still counts. The game's own
             // settings ask for the same through Screen.FullScreen; the window follows whichever spoke last.
@@ -210,6 +215,21 @@ internal sealed class WindowHost
         {
             ErrorScreen.Draw(_error, width, height);
         }
+    }
+
+    /// <summary>
+    /// Pictures decode when first drawn; after a scene load every one loaded so far is decoded at once,
+    /// so a result screen that shows later does not stall (and allocate) in the middle of play.
+    /// </summary>
+    private void DecodeSceneImages(Runtime runtime)
+    {
+        if (ReferenceEquals(runtime.Scenes.ActiveScene, _decodedFor))
+        {
+            return;
+        }
+
+        _decodedFor = runtime.Scenes.ActiveScene;
+        Engine.Content.Templates.ContentOf(runtime)?.Resources.DecodeLoadedImages();
     }
 
     private void Fail(string what, Exception e)

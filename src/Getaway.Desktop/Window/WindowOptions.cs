@@ -16,6 +16,6 @@ internal sealed record WindowOptions
     /// <summary>Print frame-time and allocation figures at exit.</summary>
     public bool FrameStats { get; init; }
 
-    /// <summary>The sun casts shadows and figures get a rim of light.</summary>
+    /// <summary>The run starts with the sun's shadows and the rim light on figures (the game's setting can turn them off and on).</summary>
     public bool Shadows { get; init; } = true;
 }

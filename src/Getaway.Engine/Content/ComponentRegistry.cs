@@ -9,23 +9,74 @@ namespace Getaway.Engine.Content;
 /// A type is found by its short name ("Animator") or, when two registered types share it, by its full
 /// name ("Getaway.Engine.Animation.Animator").
 /// </summary>
+/// <remarks>
+/// An assembly is registered either by scanning it (every type loaded and asked) or from a list of its
+/// component types made once (<see cref="Register(Assembly, IReadOnlyList{string})"/>), which loads a
+/// type only when a file first names it: scanning the engine and the game took a noticeable part of the
+/// program's start. A list that misses a type costs time, never a result: a name not found, or a type
+/// asked about that is not listed, makes the registry scan the listed assemblies after all.
+/// </remarks>
 public sealed class ComponentRegistry
 {
+    /// <summary>
+    /// The engine's component classes, which every registry knows. A test holds this list against a
+    /// scan of the engine; a new component class joins it here.
+    /// </summary>
+    public static readonly IReadOnlyList<string> EngineComponentTypes =
+    [
+        "Getaway.Engine.Animation.Animator",
+        "Getaway.Engine.Animation.UIPopAnimation",
+        "Getaway.Engine.Audio.AudioSource",
+        "Getaway.Engine.Cameras.CameraBrain",
+        "Getaway.Engine.Cameras.CameraNoise",
+        "Getaway.Engine.Cameras.VirtualCamera",
+        "Getaway.Engine.Particles.ParticleSystem",
+        "Getaway.Engine.Paths.BezierPath",
+        "Getaway.Engine.Paths.PathFollower",
+        "Getaway.Engine.Physics.BoxCollider",
+        "Getaway.Engine.Physics.CapsuleCollider",
+        "Getaway.Engine.Physics.MeshCollider",
+        "Getaway.Engine.Physics.Rigidbody",
+        "Getaway.Engine.Physics.SphereCollider",
+        "Getaway.Engine.Rendering.Camera",
+        "Getaway.Engine.Rendering.CharacterRenderer",
+        "Getaway.Engine.Rendering.Light",
+        "Getaway.Engine.Rendering.MeshFilter",
+        "Getaway.Engine.Rendering.MeshRenderer",
+        "Getaway.Engine.Rendering.RenderSettings",
+        "Getaway.Engine.Rendering.SpriteRenderer",
+        "Getaway.Engine.Stealth.VisionTarget",
+        "Getaway.Engine.UI.Button",
+        "Getaway.Engine.UI.Canvas",
+        "Getaway.Engine.UI.HorizontalLayoutGroup",
+        "Getaway.Engine.UI.Image",
+        "Getaway.Engine.UI.Text",
+        "Getaway.Engine.UI.TextInput",
+        "Getaway.Engine.UI.Toggle",
+        "Getaway.Engine.UI.ToggleGroup",
+        "Getaway.Engine.UI.UIGroup",
+        "Getaway.Engine.UI.UIRect",
+        "Getaway.Engine.UI.UITransition",
+        "Getaway.Engine.UI.VerticalLayoutGroup",
+        "Getaway.Engine.Video.VideoPlayer",
+    ];
+
     private readonly object _gate = new();
-    private readonly Dictionary<string, Type> _byFullName = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, List<Type>> _byShortName = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Entry> _byFullName = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, List<Entry>> _byShortName = new(StringComparer.Ordinal);
     private readonly HashSet<Assembly> _assemblies = new();
     private readonly HashSet<Assembly> _typeAssemblies = new();
+    private readonly List<Assembly> _listedNotScanned = new();
 
     public ComponentRegistry()
     {
-        Register(typeof(Component).Assembly);
+        Register(typeof(Component).Assembly, EngineComponentTypes);
     }
 
     /// <summary>The registry the host fills (engine types, then the game's) and loaders use by default.</summary>
     public static ComponentRegistry Default { get; } = new();
 
-    /// <summary>Registers every concrete, non-generic component class of the assembly.</summary>
+    /// <summary>Registers every concrete, non-generic component class of the assembly, loading and asking each of its types.</summary>
     public void Register(Assembly assembly)
     {
         lock (_gate)
@@ -36,21 +87,27 @@ public sealed class ComponentRegistry
             }
         }
 
-        Type?[] types;
-        try
-        {
-            types = assembly.GetTypes();
-        }
-        catch (ReflectionTypeLoadException e)
-        {
-            types = e.Types;
-        }
+        Scan(assembly);
+    }
 
-        foreach (var type in types)
+    /// <summary>
+    /// Registers the assembly's component classes from <paramref name="componentTypes"/>, their full
+    /// names, made once (and held against a scan by a test) instead of scanning it now. No type is
+    /// loaded until a file names it.
+    /// </summary>
+    public void Register(Assembly assembly, IReadOnlyList<string> componentTypes)
+    {
+        lock (_gate)
         {
-            if (type is not null && IsLoadable(type))
+            if (!_assemblies.Add(assembly))
             {
-                Register(type);
+                return;
+            }
+
+            _listedNotScanned.Add(assembly);
+            foreach (var fullName in componentTypes)
+            {
+                Add(new Entry(assembly, fullName, fullName[(fullName.LastIndexOfAny(['.', '+']) + 1)..], null));
             }
         }
     }
@@ -65,20 +122,7 @@ public sealed class ComponentRegistry
 
         lock (_gate)
         {
-            var full = type.FullName ?? type.Name;
-            if (_byFullName.ContainsKey(full))
-            {
-                return;
-            }
-
-            _byFullName[full] = type;
-            _typeAssemblies.Add(type.Assembly);
-            if (!_byShortName.TryGetValue(type.Name, out var list))
-            {
-                _byShortName[type.Name] = list = new List<Type>(1);
-            }
-
-            list.Add(type);
+            Add(new Entry(type.Assembly, type.FullName ?? type.Name, type.Name, type));
         }
     }
 
@@ -87,24 +131,18 @@ public sealed class ComponentRegistry
     {
         lock (_gate)
         {
-            if (_byShortName.TryGetValue(name, out var list))
+            while (true)
             {
-                if (list.Count == 1)
+                if (TryResolveKnown(name, out type, out error) is { } found)
                 {
-                    type = list[0];
-                    error = null;
-                    return true;
+                    return found;
                 }
 
-                type = null;
-                error = $"component type \"{name}\" is ambiguous: write one of {string.Join(", ", list.Select(t => t.FullName))}";
-                return false;
-            }
-
-            if (_byFullName.TryGetValue(name, out type))
-            {
-                error = null;
-                return true;
+                // Not found, or a listed name that is no type of its assembly: the lists may be behind.
+                if (!ScanListed())
+                {
+                    break;
+                }
             }
         }
 
@@ -130,6 +168,11 @@ public sealed class ComponentRegistry
     {
         lock (_gate)
         {
+            if (!_byFullName.ContainsKey(type.FullName ?? type.Name))
+            {
+                ScanListed();
+            }
+
             return _byShortName.TryGetValue(type.Name, out var list) && list.Count == 1 ? type.Name : type.FullName ?? type.Name;
         }
     }
@@ -139,4 +182,120 @@ public sealed class ComponentRegistry
         && !type.IsAbstract
         && !type.ContainsGenericParameters
         && type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is not null;
+
+    /// <summary>The answer from what is registered now; null when the name is not found (or names no type).</summary>
+    private bool? TryResolveKnown(string name, out Type? type, out string? error)
+    {
+        type = null;
+        error = null;
+        if (_byShortName.TryGetValue(name, out var list))
+        {
+            if (list.Count > 1)
+            {
+                error = $"component type \"{name}\" is ambiguous: write one of {string.Join(", ", list.Select(t => t.FullName))}";
+                return false;
+            }
+
+            type = list[0].Load();
+        }
+        else if (_byFullName.TryGetValue(name, out var entry))
+        {
+            type = entry.Load();
+        }
+
+        return type is null ? null : true;
+    }
+
+    /// <summary>Scans the assemblies registered from lists, once; false when there is none left to scan.</summary>
+    private bool ScanListed()
+    {
+        if (_listedNotScanned.Count == 0)
+        {
+            return false;
+        }
+
+        var listed = _listedNotScanned.ToArray();
+        _listedNotScanned.Clear();
+
+        // Scanned afresh, so a listed name that is no type of its assembly goes.
+        foreach (var assembly in listed)
+        {
+            foreach (var entry in _byFullName.Values.Where(e => e.Assembly == assembly && e.Load() is null).ToList())
+            {
+                _byFullName.Remove(entry.FullName);
+                _byShortName[entry.Name].Remove(entry);
+                if (_byShortName[entry.Name].Count == 0)
+                {
+                    _byShortName.Remove(entry.Name);
+                }
+            }
+
+            Scan(assembly);
+        }
+
+        return true;
+    }
+
+    private void Scan(Assembly assembly)
+    {
+        Type?[] types;
+        try
+        {
+            types = assembly.GetTypes();
+        }
+        catch (ReflectionTypeLoadException e)
+        {
+            types = e.Types;
+        }
+
+        foreach (var type in types)
+        {
+            if (type is not null && IsLoadable(type))
+            {
+                Register(type);
+            }
+        }
+    }
+
+    private void Add(Entry entry)
+    {
+        lock (_gate)
+        {
+            if (!_byFullName.TryAdd(entry.FullName, entry))
+            {
+                return;
+            }
+
+            _typeAssemblies.Add(entry.Assembly);
+            if (!_byShortName.TryGetValue(entry.Name, out var list))
+            {
+                _byShortName[entry.Name] = list = new List<Entry>(1);
+            }
+
+            list.Add(entry);
+        }
+    }
+
+    /// <summary>A registered type by name; a listed one is loaded on first use (null when its assembly has no such component class).</summary>
+    private sealed class Entry(Assembly assembly, string fullName, string name, Type? type)
+    {
+        private bool _loaded = type is not null;
+
+        public Assembly Assembly { get; } = assembly;
+
+        public string FullName { get; } = fullName;
+
+        public string Name { get; } = name;
+
+        public Type? Load()
+        {
+            if (!_loaded)
+            {
+                _loaded = true;
+                type = Assembly.GetType(FullName, throwOnError: false) is { } found && IsLoadable(found) ? found : null;
+            }
+
+            return type;
+        }
+    }
 }

@@ -3,8 +3,8 @@ namespace Getaway.Engine.Content;
 /// <summary>A mapping: its key and value pairs in file order (keys are unique; the reader refuses a repeated one).</summary>
 internal sealed class ContentMapping : ContentNode
 {
-    public ContentMapping(ContentMark start, List<KeyValuePair<ContentNode, ContentNode>> children)
+    public ContentMapping(ContentMark start, KeyValuePair<ContentNode, ContentNode>[] children)
         : base(start) => Children = children;
 
-    public List<KeyValuePair<ContentNode, ContentNode>> Children { get; }
+    public KeyValuePair<ContentNode, ContentNode>[] Children { get; }
 }

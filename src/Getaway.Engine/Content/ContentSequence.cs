@@ -3,8 +3,8 @@ namespace Getaway.Engine.Content;
 /// <summary>A sequence: its items in file order.</summary>
 internal sealed class ContentSequence : ContentNode
 {
-    public ContentSequence(ContentMark start, List<ContentNode> children)
+    public ContentSequence(ContentMark start, ContentNode[] children)
         : base(start) => Children = children;
 
-    public List<ContentNode> Children { get; }
+    public ContentNode[] Children { get; }
 }

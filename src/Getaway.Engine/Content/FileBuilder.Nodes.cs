@@ -115,10 +115,10 @@ internal sealed partial class FileBuilder
     private void OutOfRange(ContentNode node, string text, string? path) =>
         Error(node, $"{_numbers.Name} is {Truncate(text)}, outside its range {_numbers.Range}", path);
 
-    private bool TryVector(ContentNode node, int count, out float[] values, string? path)
+    private bool TryVector(ContentNode node, int count, out System.Numerics.Vector4 values, string? path)
     {
-        values = new float[count];
-        if (node is not ContentSequence seq || seq.Children.Count != count)
+        values = default;
+        if (node is not ContentSequence seq || seq.Children.Length != count)
         {
             Error(node, $"expected a list of {count} numbers, found {Describe(node)}", path);
             return false;
@@ -141,7 +141,7 @@ internal sealed partial class FileBuilder
     }
 
     /// <summary>The items of a list node; null counts as an empty list, anything else is an error.</summary>
-    private IList<ContentNode> Items(ContentNode node, string what, string? path)
+    private ContentNode[] Items(ContentNode node, string what, string? path)
     {
         if (node is ContentSequence seq)
         {
@@ -211,7 +211,7 @@ internal sealed partial class FileBuilder
     {
         ContentScalar s when IsNull(s) => "nothing",
         ContentScalar s => $"\"{Truncate(s.Value ?? string.Empty)}\"",
-        ContentSequence q => $"a list of {q.Children.Count}",
+        ContentSequence q => $"a list of {q.Children.Length}",
         ContentMapping => "a mapping",
         _ => "an unknown node",
     };

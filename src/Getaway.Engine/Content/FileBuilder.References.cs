@@ -107,7 +107,7 @@ internal sealed partial class FileBuilder
     private bool TryResourceName(ContentNode node, string kind, string path, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out string? name)
     {
         name = null;
-        if (node is not ContentMapping { Children.Count: 1 } map
+        if (node is not ContentMapping { Children.Length: 1 } map
             || map.Children[0].Key is not ContentScalar { Value: { } key }
             || key != kind)
         {

@@ -305,11 +305,11 @@ internal sealed partial class FileBuilder
                 return;
             }
         }
-        else if (node is ContentSequence { Children.Count: 3 or 4 } seq)
+        else if (node is ContentSequence { Children.Length: 3 or 4 } seq)
         {
-            if (TryVector(node, seq.Children.Count, out var c, path))
+            if (TryVector(node, seq.Children.Length, out var c, path))
             {
-                assign(new Color(c[0], c[1], c[2], c.Length == 4 ? c[3] : 1f));
+                assign(new Color(c[0], c[1], c[2], seq.Children.Length == 4 ? c[3] : 1f));
             }
 
             return;
@@ -321,10 +321,10 @@ internal sealed partial class FileBuilder
     /// <summary>Byte colours: "#RRGGBB(AA)" or [r, g, b] / [r, g, b, a] in 0-255.</summary>
     private void ReadColor32(ContentNode node, Action<object?> assign, string path)
     {
-        if (node is ContentSequence { Children.Count: 3 or 4 } seq)
+        if (node is ContentSequence { Children.Length: 3 or 4 } seq)
         {
             var bytes = new byte[] { 255, 255, 255, 255 };
-            for (var i = 0; i < seq.Children.Count; i++)
+            for (var i = 0; i < seq.Children.Length; i++)
             {
                 if (seq.Children[i] is not ContentScalar { Value: { } v } || !byte.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out bytes[i]))
                 {
@@ -382,7 +382,7 @@ internal sealed partial class FileBuilder
     private bool TryKeyframe(ContentNode node, out Keyframe key, string path)
     {
         key = default;
-        if (node is not ContentSequence { Children.Count: 2 or 4 } seq)
+        if (node is not ContentSequence { Children.Length: 2 or 4 } seq)
         {
             Error(node, $"a curve key is [time, value] or [time, value, inTangent, outTangent], found {Describe(node)}", path);
             return false;
@@ -391,7 +391,7 @@ internal sealed partial class FileBuilder
         var v = new float[4];
         var ok = true;
         var outer = _numbers;
-        for (var i = 0; i < seq.Children.Count; i++)
+        for (var i = 0; i < seq.Children.Length; i++)
         {
             _numbers = outer with { InfinityAllowed = i >= 2 };
             if (TryDouble(seq.Children[i], out var d, path))
@@ -411,7 +411,7 @@ internal sealed partial class FileBuilder
 
     private void ReadCurve(ContentSequence keys, Action<object?> assign, string path)
     {
-        var list = new Keyframe[keys.Children.Count];
+        var list = new Keyframe[keys.Children.Length];
         var ok = true;
         for (var i = 0; i < list.Length; i++)
         {
@@ -442,8 +442,8 @@ internal sealed partial class FileBuilder
             return;
         }
 
-        var array = Array.CreateInstance(elementType, seq.Children.Count);
-        for (var i = 0; i < seq.Children.Count; i++)
+        var array = Array.CreateInstance(elementType, seq.Children.Length);
+        for (var i = 0; i < seq.Children.Length; i++)
         {
             var index = i;
             ReadValue(seq.Children[i], elementType, v => array.SetValue(v, index), path, insideValue);
@@ -473,12 +473,12 @@ internal sealed partial class FileBuilder
 
         var list = (IList)Activator.CreateInstance(listType)!;
         var empty = elementType.IsValueType ? Activator.CreateInstance(elementType) : null;
-        for (var i = 0; i < seq.Children.Count; i++)
+        for (var i = 0; i < seq.Children.Length; i++)
         {
             list.Add(empty);
         }
 
-        for (var i = 0; i < seq.Children.Count; i++)
+        for (var i = 0; i < seq.Children.Length; i++)
         {
             var index = i;
             ReadValue(seq.Children[i], elementType, v => list[index] = v, path, insideValue);
@@ -505,9 +505,9 @@ internal sealed partial class FileBuilder
     private void ReadPrimitiveMesh(ContentNode node, Action<object?> assign, string path)
     {
         var names = Enum.GetNames<PrimitiveType>();
-        if (node is ContentMapping map && map.Children.Count == 1
-            && KeyOf(map.Children.First().Key) == "primitive"
-            && map.Children.First().Value is ContentScalar { Value: { } name }
+        if (node is ContentMapping map && map.Children.Length == 1
+            && KeyOf(map.Children[0].Key) == "primitive"
+            && map.Children[0].Value is ContentScalar { Value: { } name }
             && Array.IndexOf(names, name) >= 0)
         {
             assign(PrimitiveMeshes.Get(Enum.Parse<PrimitiveType>(name)));

@@ -73,7 +73,7 @@ internal sealed partial class FileBuilder
 
         foreach (var item in list.Children)
         {
-            BuildObject(item, null, null, null);
+            BuildObject(item, null, null, null, null);
         }
 
         return Finish() ? _roots : null;
@@ -82,7 +82,7 @@ internal sealed partial class FileBuilder
     /// <summary>A template file: one object mapping, the root; <paramref name="created"/> sees it as soon as it exists.</summary>
     public SceneObject? BuildTemplate(ContentNode root, string templateName, Action<SceneObject> created)
     {
-        var obj = BuildObject(root, null, templateName, created);
+        var obj = BuildObject(root, null, null, templateName, created);
         return Finish() ? obj : null;
     }
 
@@ -98,11 +98,11 @@ internal sealed partial class FileBuilder
         return !Failed;
     }
 
-    private SceneObject? BuildObject(ContentNode node, Transform? parent, string? defaultName, Action<SceneObject>? created)
+    private SceneObject? BuildObject(ContentNode node, Transform? parent, string? parentPath, string? defaultName, Action<SceneObject>? created)
     {
         if (node is not ContentMapping map)
         {
-            Error(node, "an object is a mapping (name, transform, components, children...)", parent?.HierarchyPath);
+            Error(node, "an object is a mapping (name, transform, components, children...)", parentPath);
             return null;
         }
 
@@ -122,13 +122,13 @@ internal sealed partial class FileBuilder
                 case "overrides": overridesNode = value; break;
                 case null: break;
                 case var other:
-                    Error(keyNode, $"unknown key \"{other}\" on an object (known: {string.Join(", ", ObjectKeys)})", parent?.HierarchyPath);
+                    Error(keyNode, $"unknown key \"{other}\" on an object (known: {string.Join(", ", ObjectKeys)})", parentPath);
                     break;
             }
         }
 
         string? name = null;
-        if (nameNode is not null && !TryScalar(nameNode, "a name", out name, parent?.HierarchyPath))
+        if (nameNode is not null && !TryScalar(nameNode, "a name", out name, parentPath))
         {
             name = null;
         }
@@ -136,7 +136,7 @@ internal sealed partial class FileBuilder
         SceneObject obj;
         if (templateNode is not null)
         {
-            obj = Instantiate(templateNode, parent?.HierarchyPath) ?? SceneObject.CreateDetached(name ?? "Object");
+            obj = Instantiate(templateNode, parentPath) ?? SceneObject.CreateDetached(name ?? "Object");
             if (name is not null)
             {
                 obj.Name = name;
@@ -157,7 +157,9 @@ internal sealed partial class FileBuilder
         }
 
         created?.Invoke(obj);
-        var path = obj.Transform.HierarchyPath;
+
+        // The parent's path is at hand: one string per object, not a walk up the hierarchy each.
+        var path = parentPath is null ? obj.Transform.HierarchyPath : string.Concat(parentPath, "/", obj.Name);
 
         if (activeNode is not null && TryBool(activeNode, out var active, path))
         {
@@ -198,7 +200,7 @@ internal sealed partial class FileBuilder
         {
             foreach (var item in Items(childrenNode, "\"children\" is a list of objects", path))
             {
-                BuildObject(item, obj.Transform, null, null);
+                BuildObject(item, obj.Transform, path, null, null);
             }
         }
 
@@ -415,7 +417,7 @@ internal sealed partial class FileBuilder
                 }
             }
 
-            var targetPath = target.Transform.HierarchyPath;
+            var targetPath = ReferenceEquals(target, instance) ? path : target.Transform.HierarchyPath;
             if (activeNode is not null && TryBool(activeNode, out var active, targetPath))
             {
                 target.SetActiveSelfRaw(active);

@@ -109,6 +109,24 @@ public sealed class ResourceLibrary
         return true;
     }
 
+    /// <summary>
+    /// Decodes now the pixels of every image loaded so far that are still to decode. A window calls it
+    /// when a scene has loaded, so a picture that a screen shows later does not make that frame pay for it.
+    /// </summary>
+    public void DecodeLoadedImages()
+    {
+        Texture2D[] images;
+        lock (_gate)
+        {
+            images = [.. _images.Values];
+        }
+
+        foreach (var image in images)
+        {
+            image.TryDecodeNow(out _);
+        }
+    }
+
     /// <summary>A video file (".mp4" when the name has no extension); only its path is checked here, a player decodes it.</summary>
     public bool TryLoadVideo(string name, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out Video.VideoClip? clip, out string? error)
     {

@@ -5,8 +5,10 @@ namespace Getaway.Engine.Content;
 
 /// <summary>
 /// Reads one content file into a light node tree (<see cref="ContentNode"/>) that keeps the line and
-/// column of every node. The tree is made straight from the parser's events, once: the scalars keep the
-/// strings the parser made, and nothing else is copied.
+/// column of every node. Files in the plain subset of YAML the content is written in are read by
+/// <see cref="YamlSubsetReader"/> from their bytes; every other file, and every broken one, by YamlDotNet,
+/// whose tree is made straight from the parser's events, once: the scalars keep the strings the parser
+/// made, and nothing else is copied. Both give the same tree with the same marks.
 /// </summary>
 internal static class YamlFile
 {
@@ -68,7 +70,7 @@ internal static class YamlFile
                 items.Add(ReadNode(parser, file, errors));
             }
 
-            return new ContentSequence(Mark(sequenceStart), items);
+            return new ContentSequence(Mark(sequenceStart), items.ToArray());
         }
 
         var mappingStart = parser.Consume<MappingStart>();
@@ -85,7 +87,7 @@ internal static class YamlFile
             pairs.Add(new KeyValuePair<ContentNode, ContentNode>(key, value));
         }
 
-        return new ContentMapping(Mark(mappingStart), pairs);
+        return new ContentMapping(Mark(mappingStart), pairs.ToArray());
     }
 
     private static bool HasKey(List<KeyValuePair<ContentNode, ContentNode>> pairs, string name)
@@ -103,21 +105,76 @@ internal static class YamlFile
 
     private static ContentMark Mark(ParsingEvent e) => new((int)e.Start.Line, (int)e.Start.Column);
 
-    /// <summary>Reads a file; an unreadable one is an error at its first line.</summary>
+    /// <summary>
+    /// Reads a file; an unreadable one is an error at its first line. A file in the plain subset of YAML
+    /// the content is written in goes through <see cref="YamlSubsetReader"/>, straight from its bytes;
+    /// any other, and every broken one, through YamlDotNet, which gives the same tree and every message.
+    /// </summary>
     public static ContentNode? Load(string path, string file, List<ContentError> errors)
     {
-        string text;
+        byte[]? bytes = null;
         try
         {
-            text = File.ReadAllText(path);
+            int length;
+            try
+            {
+                length = ReadAll(path, out bytes);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                errors.Add(new ContentError(file, 1, 1, $"cannot read the file: {e.Message}"));
+                return null;
+            }
+
+            if (YamlSubsetReader.TryRead(bytes.AsSpan(0, length), out var root))
+            {
+                return root;
+            }
+
+            // Decoded as File.ReadAllText would: a byte order mark picks the encoding, UTF-8 otherwise.
+            using var reader = new StreamReader(new MemoryStream(bytes, 0, length, writable: false), System.Text.Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+            return Parse(reader.ReadToEnd(), file, errors);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        finally
         {
-            errors.Add(new ContentError(file, 1, 1, $"cannot read the file: {e.Message}"));
-            return null;
+            if (bytes is not null)
+            {
+                System.Buffers.ArrayPool<byte>.Shared.Return(bytes);
+            }
+        }
+    }
+
+    /// <summary>The whole file into a pooled buffer; returns its length.</summary>
+    private static int ReadAll(string path, out byte[] bytes)
+    {
+        using var handle = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        var size = RandomAccess.GetLength(handle);
+        if (size > int.MaxValue / 2)
+        {
+            throw new IOException($"the file is too large ({size} bytes)");
         }
 
-        return Parse(text, file, errors);
+        bytes = System.Buffers.ArrayPool<byte>.Shared.Rent((int)Math.Max(size, 1));
+        var length = 0;
+        while (true)
+        {
+            if (length == bytes.Length)
+            {
+                // The file grew while it was read: take the rest too.
+                var larger = System.Buffers.ArrayPool<byte>.Shared.Rent(bytes.Length * 2);
+                bytes.AsSpan(0, length).CopyTo(larger);
+                System.Buffers.ArrayPool<byte>.Shared.Return(bytes);
+                bytes = larger;
+            }
+
+            var read = RandomAccess.Read(handle, bytes.AsSpan(length), length);
+            if (read == 0)
+            {
+                return length;
+            }
+
+            length += read;
+        }
     }
 
     private static string Describe(YamlException e)

@@ -4,12 +4,19 @@ namespace Getaway.Engine.UI;
 public readonly struct UIDrawItem
 {
     public UIDrawItem(Graphic graphic, UILayout layout, float groupAlpha, bool hittable, Canvas canvas)
+        : this(graphic, layout, groupAlpha, hittable, canvas, layout, groupAlpha)
+    {
+    }
+
+    public UIDrawItem(Graphic graphic, UILayout layout, float groupAlpha, bool hittable, Canvas canvas, UILayout drawLayout, float drawAlpha)
     {
         Graphic = graphic;
         Layout = layout;
         GroupAlpha = groupAlpha;
         Hittable = hittable;
         Canvas = canvas;
+        DrawLayout = drawLayout;
+        DrawAlpha = drawAlpha;
     }
 
     public Graphic Graphic { get; }
@@ -22,6 +29,12 @@ public readonly struct UIDrawItem
 
     /// <summary>Every group above lets the pointer hit things below it.</summary>
     public bool Hittable { get; }
+
+    /// <summary>Where the graphic is drawn: its layout, moved while a <see cref="UITransition"/> above it eases in or out.</summary>
+    public UILayout DrawLayout { get; }
+
+    /// <summary>The opacity to draw with: <see cref="GroupAlpha"/>, faded while a <see cref="UITransition"/> above it eases in or out.</summary>
+    public float DrawAlpha { get; }
 
     /// <summary>The root canvas the graphic draws in.</summary>
     public Canvas Canvas { get; }

@@ -56,7 +56,8 @@ public sealed class UISystem : RuntimeModule
             }
 
             var layout = UIRect.CanvasLayout(canvas, rt.ScreenWidth, rt.ScreenHeight);
-            Visit(canvas.SceneObject, layout, isRoot: true, 1f, true, true, canvas);
+            var state = new VisitState { Alpha = 1f, DrawAlpha = 1f, Interactable = true, Hittable = true };
+            Visit(canvas.SceneObject, layout, layout, isRoot: true, state, canvas, rt.Clock.UnscaledTimeExact);
         }
     }
 
@@ -196,45 +197,94 @@ public sealed class UISystem : RuntimeModule
         _focused = null;
     }
 
-    private void Visit(SceneObject obj, in UILayout parentLayout, bool isRoot, float alpha, bool interactable, bool hittable, Canvas canvas)
+    private void Visit(SceneObject obj, in UILayout parentLayout, in UILayout parentDraw, bool isRoot, VisitState state, Canvas canvas, double now)
     {
-        if (!obj.ActiveSelf || obj.IsDestroyed)
+        if (obj.IsDestroyed)
         {
             return;
         }
 
+        // An element that was just put away may still be on its way out: it is drawn, never hit.
+        var transition = obj.GetComponent<UITransition>();
+        if (!obj.ActiveSelf)
+        {
+            if (transition is not { Enabled: true } || state.Leaving)
+            {
+                return;
+            }
+
+            transition.Observe(false, 0f, now, mayLeave: true);
+            if (!transition.IsLeaving(now))
+            {
+                return;
+            }
+
+            state.Leaving = true;
+        }
+
         var rect = obj.GetComponent<UIRect>();
         var layout = isRoot || rect is null ? parentLayout : rect.Place(parentLayout);
+        var draw = !state.Moved ? layout : isRoot || rect is null ? parentDraw : rect.Place(parentDraw);
 
-        if (obj.GetComponent<UIGroup>() is { IsActiveAndEnabled: true } group)
+        if (obj.GetComponent<UIGroup>() is { } group && (state.Leaving ? group.Enabled : group.IsActiveAndEnabled))
         {
             if (group.IgnoreParentGroups)
             {
-                alpha = 1f;
-                interactable = true;
-                hittable = true;
+                state.Alpha = state.DrawAlpha = 1f;
+                state.Interactable = true;
+                state.Hittable = true;
             }
 
-            alpha *= group.Alpha;
-            interactable &= group.Interactable;
-            hittable &= group.BlocksPointer;
+            state.Alpha *= group.Alpha;
+            state.DrawAlpha *= group.Alpha;
+            state.Interactable &= group.Interactable;
+            state.Hittable &= group.BlocksPointer;
         }
 
-        if (rect is not null && obj.GetComponent<Graphic>() is { IsActiveAndEnabled: true } graphic)
+        if (transition is { Enabled: true } && obj.ActiveSelf)
         {
-            _items.Add(new UIDrawItem(graphic, layout, alpha, hittable, canvas));
+            var inView = !state.Leaving && state.Alpha > 0f;
+            transition.Observe(inView, state.DrawAlpha, now, mayLeave: !state.Leaving);
+            state.Leaving |= !inView && transition.IsLeaving(now);
         }
 
-        if (obj.GetComponent<Selectable>() is { IsActiveAndEnabled: true } control)
+        if (transition is { Enabled: true } && transition.Motion(now, layout.Min + (layout.Size * 0.5f), state.DrawAlpha, out var motion, out var drawAlpha))
         {
-            _controls.Add((control, interactable && control.Interactable));
+            draw = new UILayout(motion * draw.ToScreen, draw.Min, draw.Size);
+            state.DrawAlpha = drawAlpha;
+            state.Moved = true;
+        }
+
+        if (rect is not null && obj.GetComponent<Graphic>() is { } graphic && (state.Leaving ? graphic.Enabled : graphic.IsActiveAndEnabled))
+        {
+            _items.Add(new UIDrawItem(graphic, layout, state.Alpha, state.Hittable && !state.Leaving, canvas, draw, state.DrawAlpha));
+        }
+
+        if (!state.Leaving && obj.GetComponent<Selectable>() is { IsActiveAndEnabled: true } control)
+        {
+            _controls.Add((control, state.Interactable && control.Interactable));
         }
 
         var t = obj.Transform;
         for (var i = 0; i < t.ChildCount; i++)
         {
-            Visit(t.GetChild(i).SceneObject, layout, isRoot: false, alpha, interactable, hittable, canvas);
+            Visit(t.GetChild(i).SceneObject, layout, draw, isRoot: false, state, canvas, now);
         }
+    }
+
+    /// <summary>What passes down the tree while it is laid out.</summary>
+    private struct VisitState
+    {
+        public float Alpha;
+        public float DrawAlpha;
+        public bool Interactable;
+        public bool Hittable;
+
+        /// <summary>Some element above moves on its way in or out: pictures below are placed apart from their layout.</summary>
+        public bool Moved;
+
+        /// <summary>Some element above is on its way out: drawn, never hit, and nothing below starts a way out of its own.</summary>
+        public bool Leaving;
     }
 
     private void UpdateHover(Selectable? control)

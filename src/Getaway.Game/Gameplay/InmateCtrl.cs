@@ -207,7 +207,12 @@ public class InmateCtrl : MonoSingleton<InmateCtrl>
             return false;
         }
 
-        Invoke(nameof(Win), WinDelay);
+        // The level is won once, WinDelay after the first frame it could be: later frames of the wait
+        // add nothing but further calls that would find the level already ended.
+        if (!IsInvoking(nameof(Win)))
+        {
+            Invoke(nameof(Win), WinDelay);
+        }
 
         // This step repeats every frame until the win; restarting the effect each time would smother it.
         if (_endParticle.Exists() && !_endParticle.IsPlaying)

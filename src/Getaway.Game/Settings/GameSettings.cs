@@ -2,7 +2,7 @@ namespace Getaway.Game.Settings;
 
 /// <summary>
 /// The player's settings, kept in the preferences: the sound keys the audio mixer reads, and the
-/// game's own (fullscreen, reduced motion, the colour-blind palette). Read where they apply, every
+/// game's own (fullscreen, shadows, reduced motion, the colour-blind palette). Read where they apply, every
 /// time, so a change shows at once.
 /// </summary>
 public static class GameSettings
@@ -12,6 +12,7 @@ public static class GameSettings
     public const string FullScreenKey = "FULLSCREEN";
     public const string ReducedMotionKey = "REDUCED_MOTION";
     public const string ColorBlindKey = "COLORBLIND_PALETTE";
+    public const string ShadowsKey = "SHADOWS";
 
     /// <summary>Master volume, 0 to 1 (default 1).</summary>
     public static float MasterVolume
@@ -30,6 +31,13 @@ public static class GameSettings
     {
         get => Preferences.GetInt(FullScreenKey, 0) != 0;
         set => Preferences.SetInt(FullScreenKey, value ? 1 : 0);
+    }
+
+    /// <summary>The sun's cast shadows and the rim light on figures (default on); a slow machine turns them off.</summary>
+    public static bool Shadows
+    {
+        get => Preferences.GetInt(ShadowsKey, 1) != 0;
+        set => Preferences.SetInt(ShadowsKey, value ? 1 : 0);
     }
 
     /// <summary>No camera shake and no screen flashes.</summary>

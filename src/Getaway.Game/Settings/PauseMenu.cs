@@ -1,3 +1,4 @@
+using Getaway.Engine.Rendering;
 using Getaway.Engine.UI;
 
 namespace Getaway.Game.Settings;
@@ -18,6 +19,7 @@ public sealed class PauseMenu : Behaviour
     [SerializeField] private Text? _volumeLabel;
     [SerializeField] private Text? _muteLabel;
     [SerializeField] private Text? _fullScreenLabel;
+    [SerializeField] private Text? _shadowsLabel;
     [SerializeField] private Text? _motionLabel;
     [SerializeField] private Text? _paletteLabel;
 
@@ -110,6 +112,9 @@ public sealed class PauseMenu : Behaviour
 
     public void ToggleFullScreen() => Change(() => Screen.FullScreen = !Screen.FullScreen);
 
+    /// <summary>Shadows on or off at once, kept for the next launch.</summary>
+    public void ToggleShadows() => Change(() => GameSettings.Shadows = QualitySettings.Shadows = !QualitySettings.Shadows);
+
     public void ToggleReducedMotion() => Change(() => GameSettings.ReducedMotion = !GameSettings.ReducedMotion);
 
     public void TogglePalette() => Change(() => GameSettings.ColorBlindPalette = !GameSettings.ColorBlindPalette);
@@ -125,6 +130,7 @@ public sealed class PauseMenu : Behaviour
         SetLabel(_volumeLabel, $"VOLUME {MathF.Round(GameSettings.MasterVolume * 100f)}%");
         SetLabel(_muteLabel, "SOUND: " + (GameSettings.Muted ? "OFF" : "ON"));
         SetLabel(_fullScreenLabel, "FULLSCREEN: " + (Screen.FullScreen ? "ON" : "OFF"));
+        SetLabel(_shadowsLabel, "SHADOWS: " + (QualitySettings.Shadows ? "ON" : "OFF"));
         SetLabel(_motionLabel, "REDUCED MOTION: " + (GameSettings.ReducedMotion ? "ON" : "OFF"));
         SetLabel(_paletteLabel, "COLOUR-BLIND COLOURS: " + (GameSettings.ColorBlindPalette ? "ON" : "OFF"));
     }

@@ -1,8 +1,11 @@
+using Getaway.Engine.Rendering;
+
 namespace Getaway.Game.Settings;
 
 /// <summary>
-/// Applies the kept fullscreen setting when a scene starts and keeps it when the window changes it
-/// (F11), so the next launch opens the way the player left it.
+/// Applies the kept fullscreen and shadows settings when a scene starts, and keeps fullscreen when the
+/// window changes it (F11), so the next launch opens the way the player left it. Shadows kept off stay
+/// off; kept on, the run's own start value holds (a launch without shadows keeps its plain look).
 /// </summary>
 public sealed class SettingsKeeper : Behaviour
 {
@@ -11,6 +14,7 @@ public sealed class SettingsKeeper : Behaviour
     protected override void Start()
     {
         Screen.FullScreen = GameSettings.FullScreen;
+        QualitySettings.Shadows &= GameSettings.Shadows;
         _shown = Screen.FullScreen;
     }
 

@@ -15,14 +15,14 @@ public sealed class WindowSmokeTests
         return Path.Combine(dir, name);
     }
 
-    private static ImageResult RunWindow(ISceneSource scenes, string scene, int frames, string shot, TextWriter log, Action<GameSession>? setUp = null, bool expectFailure = false, bool untilQuit = false, bool development = false)
+    private static ImageResult RunWindow(ISceneSource scenes, string scene, int frames, string shot, TextWriter log, Action<GameSession>? setUp = null, bool expectFailure = false, bool untilQuit = false, bool development = false, bool shadows = true)
     {
         File.Delete(shot);
         // The tests read the game's information lines (the window alone writes only warnings and worse).
         var options = new LaunchOptions { Frames = frames, Scene = scene, Development = development, LogLevel = Getaway.Engine.LogLevel.Info, DataDirectory = Path.Combine(Path.GetTempPath(), "getaway-smoke", "data") };
         using var session = GameSession.Start(options, scenes, log, _ => null);
         setUp?.Invoke(session);
-        var windowOptions = new WindowOptions { ScreenshotFile = shot, FrameStats = true };
+        var windowOptions = new WindowOptions { ScreenshotFile = shot, FrameStats = true, Shadows = shadows };
         WindowReuse.EnsureOpen(windowOptions);
         var host = new WindowHost(session, windowOptions, log, log) { FrameBudget = frames };
         Assert.True(host.Run(), "the window opened");
@@ -95,6 +95,36 @@ public sealed class WindowSmokeTests
         Assert.True(magenta > 100, $"only {magenta} pixels of the debug line");
         Assert.True(orange > 200, $"only {orange} pixels show the inmates' clothes");
         Assert.True(background < data.Length / 4 / 2, "the background covers most of the window: the floor is missing");
+    }
+
+    [DisplayFact]
+    public void The_shadows_setting_changes_the_picture_at_once_and_matches_a_run_started_without_them()
+    {
+        using var log = new StringWriter();
+        var shadowed = Brightness(RunWindow(SmokeScene.Source(), SmokeScene.Name, 30, ShotPath("shadows-on.png"), log));
+        var turnedOff = Brightness(RunWindow(
+            SmokeScene.Source(),
+            SmokeScene.Name,
+            30,
+            ShotPath("shadows-turned-off.png"),
+            log,
+            _ => FrameHook.Add().At.Add((28, () => Getaway.Engine.Rendering.QualitySettings.Shadows = false))));
+        var plain = Brightness(RunWindow(SmokeScene.Source(), SmokeScene.Name, 30, ShotPath("shadows-off.png"), log, shadows: false));
+
+        // The cast shadows darken the floor and walls; without them the picture is lighter by more than the
+        // two plain pictures differ from each other (the figures walk a little between runs).
+        Assert.True(turnedOff - shadowed > 4 * Math.Abs(turnedOff - plain) + 0.5, $"mean brightness with shadows {shadowed:0.00}, turned off {turnedOff:0.00}, started off {plain:0.00}");
+    }
+
+    private static double Brightness(ImageResult image)
+    {
+        long sum = 0;
+        for (var i = 0; i < image.Data.Length; i += 4)
+        {
+            sum += image.Data[i] + image.Data[i + 1] + image.Data[i + 2];
+        }
+
+        return sum / 3.0 / (image.Width * image.Height);
     }
 
     [DisplayFact]

@@ -1,4 +1,5 @@
 using Getaway.Engine.Cameras;
+using Getaway.Engine.Rendering;
 using Getaway.Game.Camera;
 using Getaway.Game.Core;
 using Getaway.Game.Settings;
@@ -67,6 +68,8 @@ public sealed class PauseMenuTests
             menu.ToggleReducedMotion();
             menu.TogglePalette();
             menu.ToggleFullScreen();
+            menu.ToggleShadows();
+            Assert.False(QualitySettings.Shadows);
             menu.Quit();
             Frames(rt, 1);
             rt.Quit();
@@ -80,6 +83,27 @@ public sealed class PauseMenuTests
         Assert.True(GameSettings.ReducedMotion);
         Assert.True(GameSettings.ColorBlindPalette);
         Assert.True(Screen.FullScreen);
+        Assert.False(QualitySettings.Shadows);
+    }
+
+    [Fact]
+    public void A_run_started_without_shadows_keeps_its_plain_look_until_the_player_turns_them_on()
+    {
+        using var rt = ShippedContent.Start("Guard1", new HeldPointer());
+        rt.Shadows = false;
+        Frames(rt, 2);
+        var menu = rt.Behaviours.OfType<PauseMenu>().Single();
+        Assert.False(QualitySettings.Shadows);
+        Assert.False(Preferences.HasKey(GameSettings.ShadowsKey));
+
+        menu.Pause();
+        menu.OpenSettings();
+        var label = rt.Behaviours.OfType<Getaway.Engine.UI.Text>().Single(t => t.SceneObject.Transform.Parent?.SceneObject.Name == "Shadows");
+        Assert.Equal("SHADOWS: OFF", label.Value);
+        menu.ToggleShadows();
+        Assert.True(QualitySettings.Shadows);
+        Assert.True(GameSettings.Shadows);
+        Assert.Equal("SHADOWS: ON", label.Value);
     }
 
     [Fact]

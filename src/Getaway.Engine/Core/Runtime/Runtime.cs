@@ -71,6 +71,9 @@ public sealed partial class Runtime : IDisposable
     /// <summary>Whether the game asks to fill the display (see <see cref="Screen.FullScreen"/>).</summary>
     public bool FullScreen { get; set; }
 
+    /// <summary>Whether the picture has the sun's cast shadows (see <see cref="Rendering.QualitySettings.Shadows"/>).</summary>
+    public bool Shadows { get; set; } = true;
+
     public bool QuitRequested { get; private set; }
 
     /// <summary>Registers a reset of a static cache; run whenever a runtime is created or disposed.</summary>

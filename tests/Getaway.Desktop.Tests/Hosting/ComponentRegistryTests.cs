@@ -1,0 +1,105 @@
+using System.Reflection;
+using Getaway.Desktop.Hosting;
+using Getaway.Engine.Content;
+
+namespace Getaway.Desktop.Tests.Hosting;
+
+/// <summary>
+/// The program registers the engine's and the game's component classes from lists made once; what
+/// it knows must be exactly what scanning the assemblies finds, and a list that falls behind must
+/// still give the scan's answers.
+/// </summary>
+public sealed class ComponentRegistryTests
+{
+    [Fact]
+    public void The_lists_name_exactly_the_component_classes_a_scan_finds()
+    {
+        Check(typeof(Component).Assembly, ComponentRegistry.EngineComponentTypes, "ComponentRegistry.EngineComponentTypes (src/Getaway.Engine/Content/ComponentRegistry.cs)");
+        Check(typeof(Getaway.Game.Core.GameManager).Assembly, GameComponentTypes.Names, "GameComponentTypes.Names (src/Getaway.Desktop/Hosting/GameComponentTypes.cs)");
+
+        static void Check(Assembly assembly, IReadOnlyList<string> list, string where)
+        {
+            var scanned = assembly.GetTypes().Where(IsComponentClass).Select(t => t.FullName!).ToHashSet();
+            var missing = scanned.Except(list).Order(StringComparer.Ordinal).ToList();
+            var stale = list.Except(scanned).ToList();
+
+            Assert.True(missing.Count == 0 && stale.Count == 0, $"{where}: add {string.Join(", ", missing)}; remove {string.Join(", ", stale)}");
+            Assert.Equal(list.Count, list.Distinct().Count());
+        }
+    }
+
+    [Fact]
+    public void The_programs_registry_resolves_every_type_of_the_engine_and_the_game_as_a_scan_would()
+    {
+        var listed = GameContent.CreateRegistry();
+        var scanned = new ComponentRegistry();
+        scanned.Register(typeof(Component).Assembly);
+        scanned.Register(typeof(Getaway.Game.Core.GameManager).Assembly);
+
+        foreach (var type in typeof(Component).Assembly.GetTypes().Concat(typeof(Getaway.Game.Core.GameManager).Assembly.GetTypes()))
+        {
+            foreach (var name in new[] { type.FullName!, type.Name })
+            {
+                Assert.Equal(Resolve(scanned, name), Resolve(listed, name));
+            }
+
+            if (IsComponentClass(type))
+            {
+                Assert.Equal(scanned.NameOf(type), listed.NameOf(type));
+            }
+        }
+    }
+
+    [Fact]
+    public void A_list_that_misses_a_class_or_names_one_that_is_gone_still_gives_the_scans_answers()
+    {
+        var assembly = typeof(ComponentRegistryTests).Assembly;
+        var scanned = new ComponentRegistry();
+        scanned.Register(assembly);
+        var listed = new ComponentRegistry();
+        listed.Register(assembly, [typeof(Listed).FullName!, typeof(Listed).FullName + "Gone", typeof(NoDefaultConstructor).FullName!]);
+
+        foreach (var name in new[] { "Listed", "ListedGone", "Unlisted", "NoDefaultConstructor", "Animator", "Getaway.Engine.Animation.Animator", "Holder+Nested", "Nested" })
+        {
+            Assert.Equal(Resolve(scanned, name), Resolve(listed, name));
+        }
+
+        Assert.Equal(typeof(Holder.Nested), Resolve(listed, typeof(Holder.Nested).FullName!).Type);
+        Assert.Contains("is ambiguous", Resolve(listed, "Animator").Error, StringComparison.Ordinal);
+        Assert.Equal(scanned.NameOf(typeof(Animator)), listed.NameOf(typeof(Animator)));
+    }
+
+    private static (Type? Type, string? Error) Resolve(ComponentRegistry registry, string name) =>
+        registry.TryResolve(name, out var type, out var error) ? (type, null) : (null, error);
+
+    private static bool IsComponentClass(Type type) =>
+        typeof(Component).IsAssignableFrom(type)
+        && !type.IsAbstract
+        && !type.ContainsGenericParameters
+        && type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is not null;
+
+    public sealed class Listed : Behaviour
+    {
+    }
+
+    public sealed class Unlisted : Behaviour
+    {
+    }
+
+    public sealed class NoDefaultConstructor(int size) : Behaviour
+    {
+        public int Size { get; } = size;
+    }
+
+    public static class Holder
+    {
+        public sealed class Nested : Behaviour
+        {
+        }
+    }
+
+    /// <summary>Shares its short name with the engine's Animator, so a file must write the full name.</summary>
+    public sealed class Animator : Behaviour
+    {
+    }
+}
