@@ -164,6 +164,7 @@ internal sealed class LevelRun : IDisposable
         var figures = new LevelFigures();
         var resultFrames = (int)(ResultScreenSeconds / Frame);
         var afterWin = -1;
+        using var noCollection = NoCollection.Start();
         for (var i = 0; i < maxFrames && afterWin < resultFrames; i++)
         {
             var before = State;

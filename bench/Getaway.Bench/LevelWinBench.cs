@@ -14,6 +14,7 @@ namespace Getaway.Bench;
 public class LevelWinBench
 {
     private LevelRun? _run;
+    private NoCollection? _noCollection;
     private int _firstWinFrame;
     private int _winFrames;
 
@@ -42,11 +43,15 @@ public class LevelWinBench
         {
             _run.Frames(1);
         }
+
+        _noCollection = NoCollection.Start();
     }
 
     [IterationCleanup]
     public void Stop()
     {
+        _noCollection?.Dispose();
+        _noCollection = null;
         _run?.Dispose();
         _run = null;
     }

@@ -9,7 +9,9 @@ namespace Getaway.Bench;
 /// One frame of a scene holding an interface of four screens (about 240 elements: groups, images,
 /// texts, buttons) with the pointer sliding across it and pressing now and then, against the same
 /// frame without the interface. The UI pass (layout, hit test, press and tint) should add time but no
-/// allocation, and the debug overlay's buffer none either.
+/// allocation, and the debug overlay's buffer none either. With transitions, every panel carries a
+/// <see cref="UITransition"/> and the panels of the first screen are shown and hidden in turn, so
+/// some always ease in or out: that should cost little more time than the still interface, and no allocation.
 /// </summary>
 [MemoryDiagnoser]
 public class UIBench
@@ -24,6 +26,9 @@ public class UIBench
     [GlobalSetup(Target = nameof(FrameWithInterface))]
     public void SetupInterface() => _runtime = Start(withInterface: true);
 
+    [GlobalSetup(Target = nameof(FrameWithTransitions))]
+    public void SetupTransitions() => _runtime = Start(withInterface: true, transitions: true);
+
     [GlobalCleanup]
     public void Cleanup() => _runtime?.Dispose();
 
@@ -33,9 +38,12 @@ public class UIBench
     [Benchmark]
     public void FrameWithInterface() => _runtime!.Tick(Frame);
 
-    private static Runtime Start(bool withInterface)
+    [Benchmark]
+    public void FrameWithTransitions() => _runtime!.Tick(Frame);
+
+    private static Runtime Start(bool withInterface, bool transitions = false)
     {
-        var source = new CodeSceneSource().Add("Bench", () => withInterface ? Interface() : Array.Empty<SceneObject>());
+        var source = new CodeSceneSource().Add("Bench", () => withInterface ? Interface(transitions) : Array.Empty<SceneObject>());
         var runtime = new Runtime(source) { InputSource = new SlidingPointer() };
         runtime.Start();
 
@@ -48,11 +56,12 @@ public class UIBench
         return runtime;
     }
 
-    private static IEnumerable<SceneObject> Interface()
+    private static IEnumerable<SceneObject> Interface(bool transitions)
     {
         var root = SceneObject.CreateDetached("Canvas");
         root.AddComponent<Canvas>();
         root.AddComponent<Overlay>();
+        var blinker = transitions ? root.AddComponent<Blinker>() : null;
         for (var v = 0; v < 4; v++)
         {
             var view = Element(root, $"View {v}", Vector2.Zero, Vector2.Zero);
@@ -64,8 +73,17 @@ public class UIBench
             for (var g = 0; g < 6; g++)
             {
                 var panel = Element(view, $"Group {g}", new Vector2(900, 250), new Vector2(0, 800 - (g * 300)));
-                panel.AddComponent<UIGroup>();
+                var panelGroup = panel.AddComponent<UIGroup>();
                 panel.AddComponent<Image>();
+                if (blinker is not null)
+                {
+                    panel.AddComponent<UITransition>();
+                    if (v == 0)
+                    {
+                        blinker.Groups.Add(panelGroup);
+                    }
+                }
+
                 for (var b = 0; b < 4; b++)
                 {
                     var button = Element(panel, $"Button {b}", new Vector2(200, 150), new Vector2(-330 + (b * 220), 0));
@@ -97,6 +115,23 @@ public class UIBench
         {
             var f = clock.FrameCount;
             state.SetPointer(f % 30 < 10, new Vector2(f * 7 % 540, f * 13 % 960));
+        }
+    }
+
+    /// <summary>Shows and hides its groups in turn, one every few frames, so transitions keep running.</summary>
+    private sealed class Blinker : Behaviour
+    {
+        public readonly List<UIGroup> Groups = new();
+
+        private int _frame;
+
+        protected internal override void Update()
+        {
+            if (++_frame % 4 == 0 && Groups.Count > 0)
+            {
+                var g = Groups[(_frame / 4) % Groups.Count];
+                g.Alpha = g.Alpha > 0f ? 0f : 1f;
+            }
         }
     }
 

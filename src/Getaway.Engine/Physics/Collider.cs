@@ -21,6 +21,9 @@ public abstract class Collider : Behaviour
 
     internal PhysicsBody? Body;
     internal readonly List<RigidBodyShape> Shapes = new();
+
+    /// <summary>The shapes last taken out of the world with the collider, built for <see cref="BuiltPose"/>: enabled again unchanged, it puts them back.</summary>
+    internal readonly List<RigidBodyShape> ParkedShapes = new();
     internal int Id;
     internal int SyncedVersion = -1;
     internal ShapePose BuiltPose;

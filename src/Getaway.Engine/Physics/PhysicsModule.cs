@@ -486,7 +486,18 @@ internal sealed class PhysicsModule : RuntimeModule
         }
 
         _built.Clear();
-        c.BuildShapes(pose, _built);
+
+        // An inmate shown again in play, or a door switched back on, takes back the shapes it had.
+        if (c.ParkedShapes.Count > 0 && !c.SettingsChanged() && SamePose(pose, c.BuiltPose))
+        {
+            _built.AddRange(c.ParkedShapes);
+        }
+        else
+        {
+            c.BuildShapes(pose, _built);
+        }
+
+        c.ParkedShapes.Clear();
         for (var i = 0; i < _built.Count; i++)
         {
             body.Body.AddShape(_built[i], MassInertiaUpdateMode.Preserve);
@@ -507,6 +518,8 @@ internal sealed class PhysicsModule : RuntimeModule
             return;
         }
 
+        c.ParkedShapes.Clear();
+        c.ParkedShapes.AddRange(c.Shapes);
         RemoveShapes(c, body);
         body.Colliders.Remove(c);
         c.Body = null;

@@ -17,11 +17,22 @@ internal sealed class TriggerTracker
     private const LifecycleStep Stay = LifecycleStep.OnTriggerStay;
     private const LifecycleStep Exit = LifecycleStep.OnTriggerExit;
 
-    private readonly Dictionary<long, Pair> _byKey = new();
-    private readonly List<Pair> _pairs = new();
-    private readonly Stack<Pair> _free = new();
-    private readonly List<IDynamicTreeProxy> _candidates = new();
+    // Sized for a level's overlaps (inmates in traps and hiding places), so the first ones in play grow nothing.
+    private const int Reserved = 32;
+
+    private readonly Dictionary<long, Pair> _byKey = new(Reserved);
+    private readonly List<Pair> _pairs = new(Reserved);
+    private readonly Stack<Pair> _free = new(Reserved);
+    private readonly List<IDynamicTreeProxy> _candidates = new(Reserved);
     private int _step;
+
+    public TriggerTracker()
+    {
+        for (var i = 0; i < Reserved; i++)
+        {
+            _free.Push(new Pair());
+        }
+    }
 
     public int ActivePairs => _pairs.Count;
 

@@ -18,7 +18,8 @@ public sealed class HidingPlace : Behaviour
             return;
         }
 
-        foreach (var inmate in _wayPoint.Inmates.Values)
+        // Walked as pairs: the first read of a dictionary's value view makes that view, in play.
+        foreach (var (_, inmate) in _wayPoint.Inmates)
         {
             if (inmate.Exists() && inmate.GetComponent<HidingPose>() is { } pose)
             {

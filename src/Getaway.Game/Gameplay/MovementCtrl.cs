@@ -100,7 +100,8 @@ public class MovementCtrl : Behaviour
         }
 
         _walkers.Clear();
-        foreach (var walker in _inmateAdvancement.Keys)
+        // Walked as pairs: the first read of a dictionary's key view makes that view, in play.
+        foreach (var (walker, _) in _inmateAdvancement)
         {
             _walkers.Add(walker);
         }

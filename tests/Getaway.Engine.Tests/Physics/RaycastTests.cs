@@ -248,6 +248,38 @@ public sealed class RaycastTests
         Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, 100f));
     }
 
+    [Theory]
+    [InlineData("nothing", 4f)]
+    [InlineData("size", 3f)]
+    [InlineData("centre", 5f)]
+    [InlineData("scale", 2f)]
+    [InlineData("position", 6f)]
+    [InlineData("rigid body", 4f)]
+    public void A_collider_enabled_again_has_the_shape_and_place_it_was_given_while_disabled(string change, float distance)
+    {
+        using var t = TestRuntime.Create();
+        var crate = Place("Crate", new Vector3(0, 0, 5), Box);
+        var box = crate.GetComponent<BoxCollider>()!;
+        Assert.Equal(4f, Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var before, 100f) ? before.Distance : 0f, 3);
+        box.Enabled = false;
+        t.Frames(1);
+        switch (change)
+        {
+            case "size": box.Size = new Vector3(4f); break;
+            case "centre": box.Center = new Vector3(0, 0, 1); break;
+            case "scale": crate.Transform.LocalScale = new Vector3(3f); break;
+            case "position": crate.Transform.Position = new Vector3(0, 0, 7); break;
+            case "rigid body": crate.AddComponent<Rigidbody>().IsKinematic = true; break;
+        }
+
+        box.Enabled = true;
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit, 100f));
+        Assert.Equal(distance, hit.Distance, 3);
+        t.Frames(2);
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out hit, 100f));
+        Assert.Equal(distance, hit.Distance, 3);
+    }
+
     [Fact]
     public void RaycastAll_reports_every_hit_nearest_first_and_fills_a_buffer_without_allocating()
     {

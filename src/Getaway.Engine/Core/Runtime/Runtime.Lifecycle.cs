@@ -14,7 +14,7 @@ public sealed partial class Runtime
     private readonly List<Behaviour> _pendingStart = new(256);
     private readonly List<EngineObject> _destroyQueue = new(64);
     private readonly List<(EngineObject Target, double Due)> _delayedDestroys = new(16);
-    private readonly List<Transform> _tearDownChildren = new();
+    private readonly List<Transform> _tearDownChildren = new(64);
     private bool _needsCompaction;
 
     /// <summary>Every behaviour that has woken and is not yet destroyed, in wake order.</summary>
