@@ -11,17 +11,17 @@ public static class KitMeshes
 {
     private static readonly Dictionary<(KitPiece, Vector3), Mesh> Built = new();
 
-    private static readonly Color Steel = new(0.36f, 0.39f, 0.44f);
-    private static readonly Color DarkSteel = new(0.22f, 0.24f, 0.28f);
-    private static readonly Color Trim = new(0.88f, 0.88f, 0.84f);
-    private static readonly Color Base = new(0.55f, 0.56f, 0.58f);
-    private static readonly Color Wood = new(0.72f, 0.52f, 0.3f);
-    private static readonly Color WoodDark = new(0.5f, 0.34f, 0.18f);
-    private static readonly Color Mattress = new(0.35f, 0.55f, 0.8f);
-    private static readonly Color Sheet = new(0.95f, 0.95f, 0.92f);
+    internal static readonly Color Steel = new(0.36f, 0.39f, 0.44f);
+    internal static readonly Color DarkSteel = new(0.22f, 0.24f, 0.28f);
+    internal static readonly Color Trim = new(0.88f, 0.88f, 0.84f);
+    internal static readonly Color Base = new(0.55f, 0.56f, 0.58f);
+    internal static readonly Color Wood = new(0.72f, 0.52f, 0.3f);
+    internal static readonly Color WoodDark = new(0.5f, 0.34f, 0.18f);
+    internal static readonly Color Mattress = new(0.35f, 0.55f, 0.8f);
+    internal static readonly Color Sheet = new(0.95f, 0.95f, 0.92f);
     private static readonly Color Glow = new(1f, 0.93f, 0.6f);
     private static readonly Color Alarm = new(0.95f, 0.15f, 0.12f);
-    private static readonly Color Hazard = new(0.98f, 0.78f, 0.12f);
+    internal static readonly Color Hazard = new(0.98f, 0.78f, 0.12f);
 
     /// <summary>The piece's mesh for an object of world scale <paramref name="scale"/> (props ignore it).</summary>
     public static Mesh Get(KitPiece piece, Vector3 scale)
@@ -40,7 +40,7 @@ public static class KitMeshes
         }
     }
 
-    private static bool IsProp(KitPiece piece) => piece is >= KitPiece.Bunk and not KitPiece.Crates;
+    private static bool IsProp(KitPiece piece) => piece is KitPiece.Bunk or KitPiece.Table or KitPiece.Crate or KitPiece.Lamp or KitPiece.CameraPole or KitPiece.ExitGate;
 
     private static Mesh Build(KitPiece piece, Vector3 s)
     {
@@ -90,6 +90,12 @@ public static class KitMeshes
             case KitPiece.ExitGate:
                 ExitGate(b);
                 break;
+            case KitPiece.CellFront:
+                KitCells.Front(b, s);
+                break;
+            case KitPiece.CellBlock:
+                KitCells.Block(b, s);
+                break;
         }
 
         return b.Build("Kit " + piece);
@@ -135,7 +141,7 @@ public static class KitMeshes
     }
 
     /// <summary>Round-looking bars between a sill and a header; a door adds a frame, a cross bar and a lock.</summary>
-    private static void Bars(KitBuilder b, Vector3 s, bool door)
+    internal static void Bars(KitBuilder b, Vector3 s, bool door)
     {
         var alongX = s.X >= s.Z;
         var length = alongX ? s.X : s.Z;
@@ -164,7 +170,7 @@ public static class KitMeshes
     }
 
     /// <summary>Two beds stacked on four posts, blue mattresses with white pillows; 2 m long, 0.9 m wide.</summary>
-    private static void Bunk(KitBuilder b)
+    internal static void Bunk(KitBuilder b)
     {
         foreach (var x in new[] { -0.95f, 0.95f })
         {

@@ -4,7 +4,9 @@ namespace Getaway.Game.Utils;
 /// The pieces a level is built from. Boxy pieces (floor, wall, fence, bars, door, gate parts, a row of crates) fill
 /// their object's unit box, so its scale gives their size and a box collider on the same object keeps
 /// its extent; props (bunk, table, crate, lamp, camera pole, exit gate) stand on their object's origin
-/// at their own size.
+/// at their own size. A cell front (pillars, bars and a door per cell) fills a wall's box; a cell block
+/// (floors, dividing walls and beds of the cells behind a front) fills its box with the front side at +x,
+/// or at +z when the box is longer along x.
 /// </summary>
 public enum KitPiece
 {
@@ -22,4 +24,6 @@ public enum KitPiece
     Lamp = 10,
     CameraPole = 11,
     ExitGate = 12,
+    CellFront = 14,
+    CellBlock = 15,
 }

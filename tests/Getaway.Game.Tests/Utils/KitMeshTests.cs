@@ -19,6 +19,10 @@ public sealed class KitMeshTests
     [InlineData(KitPiece.Crates, 0.7f, 1.5f, 3.2f)]
     [InlineData(KitPiece.Floor, 18f, 0.2f, 96f)]
     [InlineData(KitPiece.GatePost, 0.4f, 3f, 0.4f)]
+    [InlineData(KitPiece.CellFront, 0.8f, 3.2f, 82f)]
+    [InlineData(KitPiece.CellFront, 7f, 3.2f, 0.8f)]
+    [InlineData(KitPiece.CellBlock, 3.6f, 3.2f, 56f)]
+    [InlineData(KitPiece.CellBlock, 2.5f, 3.2f, 3.6f)]
     public void A_box_piece_spans_its_box_in_world_units(KitPiece piece, float x, float y, float z)
     {
         var scale = new Vector3(x, y, z);
@@ -61,7 +65,7 @@ public sealed class KitMeshTests
         using var rt = UtilsKit.StartShipped("Escape1", development: false);
         var world = Scenes.ActiveScene.GetRootObjects().First(r => r.Name == "World").Transform;
         var wall = world.Find("Wall Left")!;
-        Assert.Same(KitMeshes.Get(KitPiece.Wall, wall.LossyScale), wall.SceneObject.GetComponent<MeshFilter>()!.SharedMesh);
+        Assert.Same(KitMeshes.Get(KitPiece.CellFront, wall.LossyScale), wall.SceneObject.GetComponent<MeshFilter>()!.SharedMesh);
 
         var cover = Scenes.ActiveScene.GetRootObjects().First(r => r.Name == "Escape").Transform.Find("WayPoint 0/Cover")!;
         Assert.Same(KitMeshes.Get(KitPiece.Crates, cover.LossyScale), cover.SceneObject.GetComponent<MeshFilter>()!.SharedMesh);
