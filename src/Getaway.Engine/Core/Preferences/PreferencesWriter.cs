@@ -12,11 +12,14 @@ namespace Getaway.Engine;
 internal sealed class PreferencesWriter
 {
     private readonly ArrayBufferWriter<byte> _buffer = new(1024);
-    private readonly List<string> _keys = new();
-    private Utf8JsonWriter? _writer;
+    private readonly List<string> _keys = new(64);
+    private readonly Utf8JsonWriter _writer;
     private string? _path;
     private string? _temp;
     private string? _directory;
+
+    // Made with the store, so that the first save (a win) makes no more than the later ones.
+    public PreferencesWriter() => _writer = new Utf8JsonWriter(_buffer, new JsonWriterOptions { Indented = true });
 
     public void Write(string path, Dictionary<string, PreferenceValue> values)
     {
@@ -51,7 +54,7 @@ internal sealed class PreferencesWriter
 
         _keys.Sort(StringComparer.Ordinal);
         _buffer.ResetWrittenCount();
-        var w = _writer ??= new Utf8JsonWriter(_buffer, new JsonWriterOptions { Indented = true });
+        var w = _writer;
         w.Reset(_buffer);
         w.WriteStartObject();
         WriteSection(w, values, "ints", PreferenceKind.Int);
