@@ -15,7 +15,7 @@ namespace Getaway.Bench;
 /// One frame of a guarded level: 8 guards on a ring around a walled pen, each with a band of precision
 /// 60 rebuilt every frame, and 20 inmates in the pen that the guards look for and the pen walls hide.
 /// The baseline casts the same rays (61 per band, one per inmate that passes a guard's cheap tests)
-/// straight into the Jitter2 tree behind the physics facade. Target: the frame at most 1.5 times the
+/// straight into the Jitter2 tree behind the physics facade. Target: the frame at most 1.25 times the
 /// baseline, with nothing allocated per frame.
 /// </summary>
 [MemoryDiagnoser]

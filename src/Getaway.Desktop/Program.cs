@@ -34,7 +34,9 @@ internal static class Program
     /// </summary>
     internal static int Run(string[] args, TextWriter stdout, TextWriter stderr, Func<string, string?> environment, bool jitProfile = false)
     {
+        var trace = StartTrace.From(environment);
         var parsed = CommandLine.Parse(args, environment);
+        trace?.Mark("parse");
         if (parsed.HelpText is { } help)
         {
             stdout.Write(help);
@@ -48,6 +50,7 @@ internal static class Program
         }
 
         var registry = GameContent.CreateRegistry();
+        trace?.Mark("registry");
         if (options.Validate)
         {
             return GameContent.Validate(options, registry, stdout);
@@ -66,7 +69,10 @@ internal static class Program
         GameSession session;
         try
         {
-            session = GameSession.Start(options, GameContent.Scenes(options, registry), stderr, environment);
+            var scenes = GameContent.Scenes(options, registry);
+            trace?.Mark("build order");
+            session = GameSession.Start(options, scenes, stderr, environment);
+            trace?.Mark("session");
             AttachAudio(session, options);
         }
         catch (LaunchException e)
@@ -86,7 +92,7 @@ internal static class Program
                     stderr.WriteLine("Getaway: --screenshot and --frame-stats need the window; they are ignored with --headless");
                 }
 
-                HeadlessLoop.Run(session);
+                HeadlessLoop.Run(session, afterFirstFrame: trace is null ? null : () => trace.Write("first frame", stderr));
             }
             else
             {

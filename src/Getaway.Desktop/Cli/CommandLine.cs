@@ -25,8 +25,11 @@ internal static class CommandLine
     internal static CommandLineResult ParseFully(IReadOnlyList<string> args, Func<string, string?> environment)
     {
         var definitions = new Definitions();
-        var result = definitions.Command().Parse(args);
-        if (result.Action is HelpAction)
+        var command = definitions.Command();
+        var result = command.Parse(args);
+
+        // --version prints the version, as --help prints the help (it used to be ignored and the game ran).
+        if (result.Action is HelpAction || (result.Errors.Count == 0 && result.GetResult(command.Options.OfType<VersionOption>().Single()) is not null))
         {
             using var text = new StringWriter();
             result.Invoke(new InvocationConfiguration { Output = text, Error = text });

@@ -1,6 +1,6 @@
 namespace Getaway.Desktop.Cli;
 
-/// <summary>The outcome of parsing: options to run with, help text to print, or a one-line error.</summary>
+/// <summary>The outcome of parsing: options to run with, text to print (the help or the version), or a one-line error.</summary>
 internal sealed record CommandLineResult(LaunchOptions? Options, string? HelpText, string? Error)
 {
     public static CommandLineResult Run(LaunchOptions options) => new(options, null, null);

@@ -8,13 +8,19 @@ internal static class HeadlessLoop
     /// <summary>
     /// Runs frames until the session is finished: as fast as possible, or, when <paramref name="paced"/>,
     /// no faster than real time (a stand-in for the window, which would otherwise spin a core).
+    /// <paramref name="afterFirstFrame"/> runs once, after the first frame.
     /// </summary>
-    public static void Run(GameSession session, bool paced = false)
+    public static void Run(GameSession session, bool paced = false, Action? afterFirstFrame = null)
     {
         var clock = Stopwatch.StartNew();
         while (!session.Finished)
         {
             session.Frame(GameSession.HeadlessFrameDuration);
+            if (session.FramesRun == 1)
+            {
+                afterFirstFrame?.Invoke();
+            }
+
             if (paced)
             {
                 var due = TimeSpan.FromSeconds(session.FramesRun * (double)GameSession.HeadlessFrameDuration);

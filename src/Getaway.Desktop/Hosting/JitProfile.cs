@@ -16,13 +16,24 @@ internal static class JitProfile
 
     private const string FileName = "start.jitprofile";
 
-    /// <summary>Starts recording (and playing back the last run's profile); a folder that cannot be written leaves it off.</summary>
+    /// <summary>Held for the whole run: the runtime writes the profile as the process ends.</summary>
+    private static FileStream? s_owner;
+
+    /// <summary>True once this process keeps the profile.</summary>
+    public static bool Recording => s_owner is not null;
+
+    /// <summary>
+    /// Starts recording (and playing back the last run's profile). A folder that cannot be written
+    /// leaves it off, and so does another game running on the same data folder: two processes writing
+    /// one profile as they end could interleave it.
+    /// </summary>
     public static void Start(string dataDirectory)
     {
         try
         {
             var folder = Path.Combine(dataDirectory, Folder);
             Directory.CreateDirectory(folder);
+            s_owner = new FileStream(Path.Combine(folder, "start.lock"), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
             ProfileOptimization.SetProfileRoot(folder);
             ProfileOptimization.StartProfile(FileName);
         }

@@ -51,6 +51,20 @@ public static class Physics
     public static bool Raycast(Ray ray, out RaycastHit hitInfo, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal) =>
         Raycast(ray.Origin, ray.Direction, out hitInfo, maxDistance, layerMask, queryTriggerInteraction);
 
+    /// <summary>
+    /// Casts a fan of rays from <paramref name="origin"/>: one along each of <paramref name="directions"/>
+    /// (in the fan's own frame) turned by <paramref name="rotation"/>. Writes into <paramref name="distances"/>,
+    /// for each, how far it reaches before a collider of <paramref name="layerMask"/>, or
+    /// <paramref name="maxDistance"/> when it meets none: the distances one <see cref="Raycast(Vector3, Vector3, out RaycastHit, float, int, QueryTriggerInteraction)"/>
+    /// per ray would give, without the hit details nobody reads. A view cone casts its whole sweep this way.
+    /// </summary>
+    public static void RaycastFan(Vector3 origin, Quaternion rotation, ReadOnlySpan<Vector3> directions, Span<float> distances, float maxDistance, int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
+    {
+        var m = Module;
+        m.SyncForQuery();
+        m.Query.CastFan(m.World, origin, rotation, directions, maxDistance, layerMask, HitsTriggers(m, queryTriggerInteraction), distances);
+    }
+
     /// <summary>Every collider the ray hits, nearest first, in a new array.</summary>
     public static RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
     {

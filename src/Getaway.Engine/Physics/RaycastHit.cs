@@ -5,11 +5,19 @@ namespace Getaway.Engine.Physics;
 /// <summary>Where a ray met a collider.</summary>
 public readonly struct RaycastHit
 {
-    internal RaycastHit(Collider collider, Vector3 point, Vector3 normal, float distance)
+    // The point and the unit normal are worked out when read: most casts (view cones, sight lines)
+    // want only the distance or the collider, and a frame casts hundreds of rays.
+    private readonly Vector3 _origin;
+    private readonly Vector3 _direction;
+    private readonly Vector3 _rawNormal;
+
+    /// <summary>A hit <paramref name="distance"/> along the unit <paramref name="direction"/> from <paramref name="origin"/>, with the shape's normal as the physics gave it.</summary>
+    internal RaycastHit(Collider collider, Vector3 origin, Vector3 direction, Vector3 rawNormal, float distance)
     {
         Collider = collider;
-        Point = point;
-        Normal = normal;
+        _origin = origin;
+        _direction = direction;
+        _rawNormal = rawNormal;
         Distance = distance;
     }
 
@@ -17,10 +25,23 @@ public readonly struct RaycastHit
     public Collider Collider { get; }
 
     /// <summary>The hit point in world space.</summary>
-    public Vector3 Point { get; }
+    public Vector3 Point => _origin + (_direction * Distance);
 
     /// <summary>The unit surface normal at the hit point, facing the ray's origin side.</summary>
-    public Vector3 Normal { get; }
+    public Vector3 Normal
+    {
+        get
+        {
+            if (Collider is null)
+            {
+                return default;
+            }
+
+            // A shape that gives no usable normal (the ray grazed an edge) faces the ray.
+            var lengthSquared = _rawNormal.LengthSquared();
+            return lengthSquared > 1e-12f ? _rawNormal / MathF.Sqrt(lengthSquared) : -_direction;
+        }
+    }
 
     /// <summary>Distance from the ray's origin to the hit point, in scene units.</summary>
     public float Distance { get; }

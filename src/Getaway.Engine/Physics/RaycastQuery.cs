@@ -47,6 +47,41 @@ internal sealed class RaycastQuery
         return true;
     }
 
+    /// <summary>
+    /// How far each ray of a fan reaches: from <paramref name="origin"/> along each of <paramref name="directions"/>
+    /// turned by <paramref name="rotation"/>, the distance to the nearest hit, or <paramref name="maxDistance"/>
+    /// when there is none, into <paramref name="distances"/>. The same figures as one <see cref="Cast"/> per ray,
+    /// with the checks and settings shared by the fan made once.
+    /// </summary>
+    public void CastFan(World world, Vector3 origin, Quaternion rotation, ReadOnlySpan<Vector3> directions, float maxDistance, int mask, bool hitTriggers, Span<float> distances)
+    {
+        var count = Math.Min(directions.Length, distances.Length);
+        if (!float.IsFinite(origin.X) || !float.IsFinite(origin.Y) || !float.IsFinite(origin.Z) || !(maxDistance >= 0f))
+        {
+            distances[..count].Fill(maxDistance);
+            return;
+        }
+
+        _mask = mask;
+        _hitTriggers = hitTriggers;
+        var max = maxDistance >= float.MaxValue ? float.MaxValue : MathF.BitIncrement(maxDistance);
+        var from = origin.ToJ();
+        var tree = world.DynamicTree;
+        for (var i = 0; i < count; i++)
+        {
+            var direction = Vector3.Transform(directions[i], rotation);
+            var lengthSquared = direction.LengthSquared();
+            if (lengthSquared <= 0f || !float.IsFinite(lengthSquared))
+            {
+                distances[i] = maxDistance;
+                continue;
+            }
+
+            direction = lengthSquared == 1f ? direction : direction / MathF.Sqrt(lengthSquared);
+            distances[i] = tree.RayCast(from, direction.ToJ(), max, _pre, _nearest, out _, out _, out var lambda) ? lambda : maxDistance;
+        }
+    }
+
     /// <summary>Every hit along the ray, nearest first, into <paramref name="results"/>; the nearest ones are kept when it is too small.</summary>
     public int CastAll(World world, Vector3 origin, Vector3 direction, float maxDistance, int mask, bool hitTriggers, Span<RaycastHit> results)
     {
@@ -91,7 +126,9 @@ internal sealed class RaycastQuery
         }
 
         _origin = origin;
-        _direction = direction / MathF.Sqrt(lengthSquared);
+
+        // Most rays come as unit vectors already; dividing by a length of exactly 1 would change nothing.
+        _direction = lengthSquared == 1f ? direction : direction / MathF.Sqrt(lengthSquared);
         _mask = mask;
         _hitTriggers = hitTriggers;
 
@@ -125,10 +162,5 @@ internal sealed class RaycastQuery
         return false;
     }
 
-    private RaycastHit MakeHit(Collider collider, Vector3 normal, float distance)
-    {
-        var lengthSquared = normal.LengthSquared();
-        normal = lengthSquared > 1e-12f ? normal / MathF.Sqrt(lengthSquared) : -_direction;
-        return new RaycastHit(collider, _origin + (_direction * distance), normal, distance);
-    }
+    private RaycastHit MakeHit(Collider collider, Vector3 normal, float distance) => new(collider, _origin, _direction, normal, distance);
 }

@@ -22,12 +22,6 @@ public sealed class RemoteConfig : RuntimeModule, IRemoteValueSource
 
     public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(5);
 
-    private static readonly HttpClient Http = new(new SocketsHttpHandler { AllowAutoRedirect = true, MaxAutomaticRedirections = 3 })
-    {
-        // The per-fetch cancellation holds the time limit over connect, headers and body together.
-        Timeout = Timeout.InfiniteTimeSpan,
-    };
-
     private readonly CancellationTokenSource _stop = new();
     private Dictionary<string, string> _values = new();
     private RemoteConfigResult? _arrived;
@@ -153,5 +147,16 @@ public sealed class RemoteConfig : RuntimeModule, IRemoteValueSource
         return values;
     }
 
-    internal static HttpClient Client => Http;
+    internal static HttpClient Client => Web.Client;
+
+    // The client lives in its own holder so that a start from a file, the usual case, never loads the
+    // HTTP stack: the holder is first touched by the first fetch from a URL, on the background thread.
+    private static class Web
+    {
+        internal static readonly HttpClient Client = new(new SocketsHttpHandler { AllowAutoRedirect = true, MaxAutomaticRedirections = 3 })
+        {
+            // The per-fetch cancellation holds the time limit over connect, headers and body together.
+            Timeout = Timeout.InfiniteTimeSpan,
+        };
+    }
 }

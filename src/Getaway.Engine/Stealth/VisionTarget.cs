@@ -18,7 +18,16 @@ public sealed class VisionTarget : Behaviour
     public static IReadOnlyList<VisionTarget> GetAll()
     {
         // Destroyed markers count as gone at once, though their teardown waits for the end of the frame.
-        AllMarkers.RemoveAll(static t => t.IsDestroyed);
+        // Every watcher asks every frame, and a marker is seldom destroyed: look before removing.
+        for (var i = 0; i < AllMarkers.Count; i++)
+        {
+            if (AllMarkers[i].IsDestroyed)
+            {
+                AllMarkers.RemoveAll(static t => t.IsDestroyed);
+                break;
+            }
+        }
+
         return AllMarkers;
     }
 

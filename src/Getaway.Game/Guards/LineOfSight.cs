@@ -59,6 +59,7 @@ public class LineOfSight : Behaviour
         var e = GetEye();
         var forward = Transform.Forward;
         var feet = Transform.Position;
+        var cosHalfAngle = MathF.Cos(vision_angle * 0.5f * Rotations.Deg2Rad);
         var markers = VisionTarget.GetAll();
         for (var i = 0; i < markers.Count; i++)
         {
@@ -68,7 +69,7 @@ public class LineOfSight : Behaviour
                 continue;
             }
 
-            var seen = marker.Exists() && marker.visible && Sees(e, forward, marker.SceneObject, 0f, 0f, checkAngle: true);
+            var seen = marker.Exists() && marker.visible && Sees(e, forward, cosHalfAngle, marker.SceneObject, 0f, 0f, checkAngle: true);
             if (seen || (marker.visible && Vector3.Distance(feet, marker.Transform.Position) < touch_range))
             {
                 Alert(marker);
@@ -93,11 +94,11 @@ public class LineOfSight : Behaviour
     }
 
     public bool CanSeeObject(SceneObject obj, float range_offset, float angle_offset) =>
-        Sees(GetEye(), Transform.Forward, obj, range_offset, angle_offset, checkAngle: true);
+        Sees(GetEye(), Transform.Forward, MathF.Cos((vision_angle + angle_offset) * 0.5f * Rotations.Deg2Rad), obj, range_offset, angle_offset, checkAngle: true);
 
     /// <summary>As <see cref="CanSeeObject"/> without the angle condition.</summary>
     public bool CouldSeeObject(SceneObject obj, float range_offset) =>
-        Sees(GetEye(), Transform.Forward, obj, range_offset, 0f, checkAngle: false);
+        Sees(GetEye(), Transform.Forward, float.NaN, obj, range_offset, 0f, checkAngle: false);
 
     /// <summary>Measured from the guard's own position, not the eye.</summary>
     public bool CanTouchObject(SceneObject obj) =>
@@ -134,7 +135,8 @@ public class LineOfSight : Behaviour
         onDeath?.Invoke();
     }
 
-    private bool Sees(Vector3 e, Vector3 forward, SceneObject obj, float rangeOffset, float angleOffset, bool checkAngle)
+    /// <summary><paramref name="cosHalfAngle"/> is the cosine of half the opening with its offset, worked out once per frame.</summary>
+    private bool Sees(Vector3 e, Vector3 forward, float cosHalfAngle, SceneObject obj, float rangeOffset, float angleOffset, bool checkAngle)
     {
         var target = obj.Transform.Position;
         var d = target - e;
@@ -144,7 +146,7 @@ public class LineOfSight : Behaviour
         // Range and height first: they are cheap, and most markers of a level fail them.
         var inCone = horizontal < vision_range + rangeOffset
             && target.Y - e.Y < vision_height
-            && (!checkAngle || Rotations.Angle(forward, h) < (vision_angle + angleOffset) * 0.5f);
+            && (!checkAngle || WithinAngle(forward, h, (vision_angle + angleOffset) * 0.5f, cosHalfAngle));
         if (!obj.ActiveSelf || !(inCone || d.Length() < touch_range))
         {
             return false;
@@ -162,5 +164,32 @@ public class LineOfSight : Behaviour
         }
 
         return hit.Collider.Transform.IsChildOf(obj.Transform);
+    }
+
+    /// <summary>
+    /// Whether the angle between the directions is below <paramref name="limit"/> degrees, exactly as
+    /// <see cref="Rotations.Angle(Vector3, Vector3)"/> decides it. The arc cosine is the dearest step of
+    /// a marker's test; away from the edge of the view the cosine alone settles it, with a margin far
+    /// wider than the rounding of either, so only directions near the edge pay for the angle.
+    /// </summary>
+    private static bool WithinAngle(Vector3 forward, Vector3 h, float limit, float cosLimit)
+    {
+        const float Margin = 1e-4f;
+        var d = MathF.Sqrt(forward.LengthSquared() * h.LengthSquared());
+        if (limit > 0f && limit < 180f && d >= 1e-15f)
+        {
+            var c = Math.Clamp(Vector3.Dot(forward, h) / d, -1f, 1f);
+            if (c > cosLimit + Margin)
+            {
+                return true;
+            }
+
+            if (c < cosLimit - Margin)
+            {
+                return false;
+            }
+        }
+
+        return Rotations.Angle(forward, h) < limit;
     }
 }

@@ -89,24 +89,22 @@ public class SightConeVision : SightVision
     private protected override void Rebuild()
     {
         _rebuilt[0] = Vector3.Zero;
-        var origin = Transform.Position;
-        var rotation = Transform.Rotation;
         var next = 1;
         for (var first = 0; first < _rayDirections.Length; first += _raysPerLoop)
         {
-            next = AddOneLoop(next, first, _raysPerLoop, origin, rotation);
+            next = AddOneLoop(next, first, _raysPerLoop);
         }
 
         ApplyRebuild();
     }
 
     /// <summary>Casts the rays of one loop and writes their outer points from <paramref name="into"/> on; returns the next free index.</summary>
-    private int AddOneLoop(int into, int firstRay, int count, Vector3 origin, Quaternion rotation)
+    private int AddOneLoop(int into, int firstRay, int count)
     {
+        CastRays(firstRay, count);
         for (var k = firstRay; k < firstRay + count; k++)
         {
-            var u = _rayDirections[k];
-            _rebuilt[into++] = u * CastLength(origin, rotation, u);
+            _rebuilt[into++] = _rayDirections[k] * _rayLengths[k];
         }
 
         return into;

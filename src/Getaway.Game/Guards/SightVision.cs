@@ -29,6 +29,9 @@ public class SightVision : Behaviour
     /// <summary>Directions of the rebuild rays in the shape's own frame, in sweep order.</summary>
     private protected Vector3[] _rayDirections = Array.Empty<Vector3>();
 
+    /// <summary>How far each rebuild ray reached, in <see cref="_rayDirections"/> order.</summary>
+    private protected float[] _rayLengths = Array.Empty<float>();
+
     /// <summary>The vertex list of every rebuild, handed to the mesh once and then changed in place.</summary>
     private protected Vector3[] _rebuilt = Array.Empty<Vector3>();
 
@@ -141,23 +144,20 @@ public class SightVision : Behaviour
     {
         var n = 0;
         _rebuilt[n++] = Vector3.Zero;
-        var origin = Transform.Position;
-        var rotation = Transform.Rotation;
+        CastRays(0, _rayDirections.Length);
         for (var k = 0; k < _rayDirections.Length; k++)
         {
             var u = _rayDirections[k];
             _rebuilt[n++] = u * min_vision_range;
-            _rebuilt[n++] = u * CastLength(origin, rotation, u);
+            _rebuilt[n++] = u * _rayLengths[k];
         }
 
         ApplyRebuild();
     }
 
-    /// <summary>How far a ray along the shape's local direction <paramref name="localDirection"/> reaches before an obstacle.</summary>
-    private protected float CastLength(Vector3 origin, Quaternion rotation, Vector3 localDirection) =>
-        Physics.Raycast(origin, Vector3.Transform(localDirection, rotation), out var hit, vision_range, obstacle_mask)
-            ? hit.Distance
-            : vision_range;
+    /// <summary>Casts the rebuild rays <paramref name="first"/> to <paramref name="first"/> + <paramref name="count"/> from the shape's pose: how far each reaches before an obstacle goes to <see cref="_rayLengths"/>.</summary>
+    private protected void CastRays(int first, int count) =>
+        Physics.RaycastFan(Transform.Position, Transform.Rotation, _rayDirections.AsSpan(first, count), _rayLengths.AsSpan(first, count), vision_range, obstacle_mask);
 
     private protected void ApplyStartMesh(Vector3[] vertices, int[] triangles)
     {
@@ -182,6 +182,7 @@ public class SightVision : Behaviour
     /// </summary>
     private protected void PrepareRebuild(int vertexCount)
     {
+        _rayLengths = new float[_rayDirections.Length];
         _rebuilt = new Vector3[vertexCount];
         _rebuildNormals = new Vector3[vertexCount];
         Array.Fill(_rebuildNormals, Vector3.UnitY);

@@ -280,6 +280,34 @@ public sealed class RaycastTests
         Assert.Equal(distance, hit.Distance, 3);
     }
 
+    [Theory]
+    [InlineData(0f, 0f, 0f)]
+    [InlineData(0.3f, 0f, 0.2f)]
+    [InlineData(float.NaN, 0f, 0f)]
+    public void A_fan_of_rays_reaches_as_far_as_each_ray_cast_alone(float x, float y, float z)
+    {
+        using var t = TestRuntime.Create();
+        Place("Wall", new Vector3(0, 0, 6), Box);
+        Place("Post", new Vector3(3, 0, 3), Sphere);
+        Place("Ignored", new Vector3(-3, 0, 3), Box, layer: 2);
+        Place("Trap", new Vector3(0, 0, 2), o => o.AddComponent<BoxCollider>().IsTrigger = true);
+        var origin = new Vector3(x, y, z);
+        var turn = Rotations.Euler(0f, 15f, 0f);
+        var directions = Enumerable.Range(0, 41).Select(i => Rotations.Euler(0f, (i * 4.5f) - 90f, 0f)).Select(q => Vector3.Transform(Vector3.UnitZ, q))
+            .Append(Vector3.Zero).Append(new Vector3(0f, 0f, 3f)).Append(new Vector3(float.NaN, 0f, 1f)).ToArray();
+
+        foreach (var triggers in new[] { QueryTriggerInteraction.Collide, QueryTriggerInteraction.Ignore })
+        {
+            var fan = new float[directions.Length];
+            Physics.RaycastFan(origin, turn, directions, fan, 8f, Physics.DefaultRaycastLayers, triggers);
+            for (var i = 0; i < directions.Length; i++)
+            {
+                var alone = Physics.Raycast(origin, Vector3.Transform(directions[i], turn), out var hit, 8f, Physics.DefaultRaycastLayers, triggers) ? hit.Distance : 8f;
+                Assert.Equal(alone, fan[i]);
+            }
+        }
+    }
+
     [Fact]
     public void RaycastAll_reports_every_hit_nearest_first_and_fills_a_buffer_without_allocating()
     {

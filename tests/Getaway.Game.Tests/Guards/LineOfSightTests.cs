@@ -61,6 +61,31 @@ public sealed class LineOfSightTests
         Assert.True(seen == guard.CanSeeObject(target, 0f, 0f), where);
     }
 
+    /// <summary>The view decides by the angle between heading and target alone, also at openings where half of it reaches 90 degrees or beyond.</summary>
+    [Theory]
+    [InlineData(30f)]
+    [InlineData(179.99f)]
+    [InlineData(200f)]
+    [InlineData(360f)]
+    public void Seen_or_not_follows_the_angle_to_the_target_all_round_and_closely_at_the_edge(float opening)
+    {
+        using var w = GuardWorld.Create();
+        var guard = GuardWorld.Guard(Vector3.Zero);
+        guard.vision_angle = opening;
+        guard.vision_range = 100f;
+        var half = opening * 0.5f;
+        var offsets = Enumerable.Range(-200, 401).Select(i => i * 1e-4f).Concat(Enumerable.Range(0, 72).Select(i => (i * 5f) - half));
+        foreach (var off in offsets)
+        {
+            var target = new SceneObject("Target") { Transform = { Position = FromEye(5f, half + off) } };
+            var h = target.Transform.Position - guard.GetEye();
+            h.Y = 0f;
+            var expected = Rotations.Angle(guard.Transform.Forward, h) < half;
+            Assert.True(expected == guard.CanSeeObject(target, 0f, 0f), $"{half + off} degrees off");
+            EngineObject.Destroy(target);
+        }
+    }
+
     [Fact]
     public void The_view_turns_with_the_guard_not_with_the_eye()
     {

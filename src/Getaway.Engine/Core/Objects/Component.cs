@@ -11,7 +11,7 @@ public abstract class Component : EngineObject
     /// <summary>The object this component lives on; set when the component is added.</summary>
     public SceneObject SceneObject
     {
-        get => _sceneObject ?? throw new InvalidOperationException($"{GetType().Name} has not been added to a scene object");
+        get => _sceneObject ?? NotAdded();
         internal set => _sceneObject = value;
     }
 
@@ -51,4 +51,7 @@ public abstract class Component : EngineObject
     protected internal virtual void OnCloned(Component source)
     {
     }
+
+    // Out of line, so that the SceneObject getter stays small enough to be inlined into every lookup.
+    private SceneObject NotAdded() => throw new InvalidOperationException($"{GetType().Name} has not been added to a scene object");
 }

@@ -41,7 +41,10 @@ public sealed partial class Runtime : IDisposable
     }
 
     /// <summary>The runtime the facades talk to.</summary>
-    public static Runtime Current => s_current is { _disposed: false } r ? r : throw new InvalidOperationException("No runtime is running");
+    public static Runtime Current => s_current is { _disposed: false } r ? r : NoRuntime();
+
+    // Out of line, so that Current stays small enough to be inlined into every facade.
+    private static Runtime NoRuntime() => throw new InvalidOperationException("No runtime is running");
 
     public static Runtime? CurrentOrNull => s_current is { _disposed: false } r ? r : null;
 
