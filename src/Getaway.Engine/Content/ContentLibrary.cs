@@ -7,8 +7,6 @@ namespace Getaway.Engine.Content;
 /// </summary>
 public sealed class ContentLibrary
 {
-    private static readonly System.Buffers.SearchValues<char> PathSeparators = System.Buffers.SearchValues.Create("/\\:\0");
-
     public ContentLibrary(string folder, ComponentRegistry? registry = null)
     {
         Folder = folder;
@@ -99,6 +97,21 @@ public sealed class ContentLibrary
         name.Length > 0
         && name != "."
         && name != ".."
-        && name.AsSpan().IndexOfAny(PathSeparators) < 0
+        && !HasPathSeparator(name)
         && !Path.IsPathRooted(name);
+
+    // A plain loop: names are short, and the framework's vectorised search for these characters is
+    // compiled at run time on every start, where this loop is compiled ahead of it.
+    private static bool HasPathSeparator(string name)
+    {
+        foreach (var c in name)
+        {
+            if (c is '/' or '\\' or ':' or '\0')
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 }
