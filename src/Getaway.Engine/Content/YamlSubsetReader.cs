@@ -21,10 +21,6 @@ internal ref struct YamlSubsetReader
     private const int MaxDepth = 256;
     private const int MaxKeyLength = 1000;
 
-    // Bytes that need a closer look before the file can be read here: controls (tab included), CR,
-    // DEL and everything beyond ASCII.
-    private static readonly SearchValues<byte> Unusual = SearchValues.Create(Unusuals());
-
     private readonly ReadOnlySpan<byte> _s;
     private readonly List<ContentNode> _items;
     private readonly List<KeyValuePair<ContentNode, ContentNode>> _pairs;
@@ -60,18 +56,24 @@ internal ref struct YamlSubsetReader
         return reader.ReadDocument(out root);
     }
 
-    private static byte[] Unusuals()
+    /// <summary>
+    /// The first byte from <paramref name="start"/> on that needs a closer look before the file can be
+    /// read here (a control, tab included, CR, DEL or anything beyond ASCII), or -1. A plain loop: the
+    /// framework's vectorised searches over such a set are compiled at run time on every start, which
+    /// costs more than scanning a content file byte by byte.
+    /// </summary>
+    private static int NextUnusual(ReadOnlySpan<byte> s, int start)
     {
-        var list = new List<byte>();
-        for (var b = 0; b < 256; b++)
+        for (var i = start; i < s.Length; i++)
         {
+            var b = s[i];
             if ((b < 0x20 && b != '\n') || b >= 0x7F)
             {
-                list.Add((byte)b);
+                return i;
             }
         }
 
-        return list.ToArray();
+        return -1;
     }
 
     /// <summary>
@@ -84,13 +86,12 @@ internal ref struct YamlSubsetReader
         var i = 0;
         while (true)
         {
-            var next = s[i..].IndexOfAny(Unusual);
-            if (next < 0)
+            i = NextUnusual(s, i);
+            if (i < 0)
             {
                 return true;
             }
 
-            i += next;
             var b = s[i];
             if (b == '\r')
             {
@@ -154,7 +155,7 @@ internal ref struct YamlSubsetReader
     {
         var before = _s[_lineStart..pos];
         var column = before.Length + 1;
-        if (before.IndexOfAnyInRange((byte)0x80, (byte)0xFF) >= 0)
+        if (NextUnusual(before, 0) >= 0)
         {
             // Columns count characters: a character of two or three bytes is one column.
             foreach (var b in before)
