@@ -37,7 +37,6 @@ internal static class KitCells
         b.Place(Vector3.Zero, !alongX);
         b.Box(new Vector3(0f, (s.Y * 0.5f) - cap - ((header - cap) * 0.5f), 0f), new Vector3(length, header - cap, depth), Color.White, tile: 2f, faces: KitBuilder.NoBottom);
         b.Box(new Vector3(0f, (s.Y * 0.5f) - (cap * 0.5f), 0f), new Vector3(length + 0.14f, cap, depth + 0.14f), KitMeshes.Trim, tile: 0f, faces: KitBuilder.NoBottom);
-        b.Box(new Vector3(0f, bottom + 0.06f, 0f), new Vector3(length, 0.12f, MathF.Min(0.3f, depth)), KitMeshes.DarkSteel, tile: 0f, faces: UpAndZ);
         for (var i = 0; i <= cells; i++)
         {
             var a = Math.Clamp((-length * 0.5f) + (each * i), (-length * 0.5f) + (pillar * 0.5f), (length * 0.5f) - (pillar * 0.5f));
@@ -62,6 +61,7 @@ internal static class KitCells
             b.Box(new Vector3(start + door - 0.16f, bottom + (barsHeight * 0.5f), 0f), new Vector3(0.2f, 0.28f, 0.18f), KitMeshes.Hazard, tile: 0f, faces: KitBuilder.NoBottom);
         }
 
+        b.Box(new Vector3(0f, bottom + 0.06f, 0f), new Vector3(length, 0.12f, MathF.Min(0.3f, depth)), KitMeshes.DarkSteel, tile: 0f, faces: UpAndZ);
         b.Place(Vector3.Zero, false);
     }
 
@@ -81,16 +81,9 @@ internal static class KitCells
         const float back = 0.3f;
         var backZ = (-depth * 0.5f) + back;
 
+        // Highest first and the floor last: a pixel already covered from above is not shaded again
+        // for what lies under it, which keeps the software rasteriser's work down.
         b.Place(Vector3.Zero, !alongX);
-        b.Box(new Vector3(0f, bottom + 0.01f, 0f), new Vector3(length, 0.02f, depth), CellFloor, tile: 0f, faces: Up);
-        b.Box(new Vector3(0f, -0.1f, backZ - (back * 0.5f)), new Vector3(length, s.Y - 0.2f, back), Color.White, tile: 2f, faces: UpAndFront);
-        b.Box(new Vector3(0f, (s.Y * 0.5f) - 0.1f, backZ - (back * 0.5f)), new Vector3(length, 0.2f, back + 0.14f), KitMeshes.Trim, tile: 0f, faces: UpAndFront);
-        for (var i = 0; i <= cells; i++)
-        {
-            var a = (-length * 0.5f) + (each * i);
-            b.Box(new Vector3(a, -0.2f, 0f), new Vector3(0.2f, s.Y - 0.4f, depth), Color.White, tile: 2f, faces: UpAndX);
-        }
-
         for (var i = 0; i < cells; i++)
         {
             // The bunk runs along the back wall, its blanket towards alternate ends; the toilet stands by a dividing wall.
@@ -98,18 +91,27 @@ internal static class KitCells
             var flip = (i & 1) == 0 ? 1f : -1f;
             var bunk = MathF.Min(1.9f, each - 0.7f);
             var z = backZ + 0.45f;
+            b.Box(new Vector3(centre + (flip * 0.2f), bottom + 1.53f, z), new Vector3(bunk * 0.6f, 0.05f, 0.86f), Blanket, tile: 0f, faces: UpAndFront);
+            b.Box(new Vector3(centre, bottom + 1.4f, z), new Vector3(bunk, 0.22f, 0.84f), KitMeshes.Mattress, tile: 0f, faces: Seen);
             foreach (var end in new[] { -1f, 1f })
             {
                 b.Box(new Vector3(centre + (end * bunk * 0.5f), bottom + 0.85f, z), new Vector3(0.06f, 1.7f, 0.9f), KitMeshes.Steel, tile: 0f, faces: UpAndX);
             }
 
             b.Box(new Vector3(centre, bottom + 0.45f, z), new Vector3(bunk, 0.22f, 0.84f), KitMeshes.Mattress, tile: 0f, faces: Seen);
-            b.Box(new Vector3(centre, bottom + 1.4f, z), new Vector3(bunk, 0.22f, 0.84f), KitMeshes.Mattress, tile: 0f, faces: Seen);
-            b.Box(new Vector3(centre + (flip * 0.2f), bottom + 1.53f, z), new Vector3(bunk * 0.6f, 0.05f, 0.86f), Blanket, tile: 0f, faces: UpAndFront);
             var side = centre - (flip * ((each * 0.5f) - 0.4f));
             b.Box(new Vector3(side, bottom + 0.2f, (depth * 0.5f) - 0.9f), new Vector3(0.4f, 0.4f, 0.55f), Porcelain, tile: 0f, faces: KitBuilder.NoBottom);
         }
 
+        b.Box(new Vector3(0f, (s.Y * 0.5f) - 0.1f, backZ - (back * 0.5f)), new Vector3(length, 0.2f, back + 0.14f), KitMeshes.Trim, tile: 0f, faces: UpAndFront);
+        b.Box(new Vector3(0f, -0.1f, backZ - (back * 0.5f)), new Vector3(length, s.Y - 0.2f, back), Color.White, tile: 2f, faces: UpAndFront);
+        for (var i = 0; i <= cells; i++)
+        {
+            var a = (-length * 0.5f) + (each * i);
+            b.Box(new Vector3(a, -0.2f, 0f), new Vector3(0.2f, s.Y - 0.4f, depth), Color.White, tile: 2f, faces: UpAndX);
+        }
+
+        b.Box(new Vector3(0f, bottom + 0.01f, 0f), new Vector3(length, 0.02f, depth), CellFloor, tile: 0f, faces: Up);
         b.Place(Vector3.Zero, false);
     }
 
