@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Runtime.InteropServices;
 using NVorbis;
 
 namespace Getaway.Engine.Audio;
@@ -104,6 +105,19 @@ internal static class AudioDecoder
         var frameBytes = bytesPerSample * channels;
         var frames = data.Length / frameBytes;
         var samples = new float[frames * channels];
+        if (format == FormatPcm && bits == 16 && BitConverter.IsLittleEndian)
+        {
+            // What the game's own sounds are: read as a run of shorts in one tight loop, the same
+            // values as the general loop below without its choice of encoding for every sample.
+            var pcm = MemoryMarshal.Cast<byte, short>(data[..(samples.Length * 2)]);
+            for (var i = 0; i < pcm.Length; i++)
+            {
+                samples[i] = pcm[i] / 32768f;
+            }
+
+            return AudioClip.Adopt(name, samples, channels, rate);
+        }
+
         for (var i = 0; i < samples.Length; i++)
         {
             var s = data.Slice(i * bytesPerSample, bytesPerSample);

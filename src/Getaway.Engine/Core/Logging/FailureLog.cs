@@ -21,7 +21,10 @@ internal sealed class FailureLog
 
     private readonly LogBook _log;
     private readonly Func<double> _now;
-    private readonly Dictionary<Key, Record> _records = new();
+
+    // Made at the first failure: most runs have none, and a dictionary keyed by this struct is compiled
+    // at run time, not ahead of it, so an empty one would cost every start its compilation.
+    private Dictionary<Key, Record>? _records;
 
     public FailureLog(LogBook log, Func<double> unscaledTime)
     {
@@ -38,10 +41,11 @@ internal sealed class FailureLog
     {
         var now = _now();
         var key = new Key(owner, what);
-        if (!_records.TryGetValue(key, out var record))
+        var records = _records ??= new Dictionary<Key, Record>();
+        if (!records.TryGetValue(key, out var record))
         {
-            Tidy();
-            _records[key] = new Record { LastLine = now };
+            Tidy(records);
+            records[key] = new Record { LastLine = now };
             _log.Write(LogLevel.Error, $"{what} failed: {Describe(e)} | {Stack(e)}");
             return;
         }
@@ -106,15 +110,15 @@ internal sealed class FailureLog
         return builder.ToString();
     }
 
-    private void Tidy()
+    private static void Tidy(Dictionary<Key, Record> records)
     {
-        if (_records.Count < TidyAbove)
+        if (records.Count < TidyAbove)
         {
             return;
         }
 
         var gone = new List<Key>();
-        foreach (var key in _records.Keys)
+        foreach (var key in records.Keys)
         {
             if (key.Owner is EngineObject { IsDestroyed: true })
             {
@@ -124,13 +128,13 @@ internal sealed class FailureLog
 
         foreach (var key in gone)
         {
-            _records.Remove(key);
+            records.Remove(key);
         }
 
-        if (_records.Count >= TidyAbove * 4)
+        if (records.Count >= TidyAbove * 4)
         {
             // Thousands of live failing things: start over rather than grow without end.
-            _records.Clear();
+            records.Clear();
         }
     }
 

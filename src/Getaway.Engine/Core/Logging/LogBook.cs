@@ -9,7 +9,7 @@ public sealed class LogBook
 {
     private const int KeptEntries = 4096;
     private readonly List<ILogSink> _sinks = new();
-    private readonly Queue<LogEntry> _recent = new();
+    private readonly RecentLogEntries _recent = new(KeptEntries);
     private readonly Func<int> _frame;
 
     internal LogBook(Func<int> frame, Func<double> unscaledTime)
@@ -49,12 +49,7 @@ public sealed class LogBook
         }
 
         var entry = new LogEntry(level, message, _frame());
-        if (_recent.Count == KeptEntries)
-        {
-            _recent.Dequeue();
-        }
-
-        _recent.Enqueue(entry);
+        _recent.Add(entry);
         for (var i = 0; i < _sinks.Count; i++)
         {
             _sinks[i].Write(entry);

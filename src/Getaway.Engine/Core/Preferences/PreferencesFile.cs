@@ -16,9 +16,9 @@ internal static class PreferencesFile
     /// preferences file at all; an entry that cannot be kept (a number out of its kind's range, text that
     /// is not valid Unicode, a value past the store's limits) is left out and described in <paramref name="dropped"/>.
     /// </summary>
-    public static Dictionary<string, PreferenceValue> Parse(ReadOnlyMemory<byte> utf8, List<string> dropped)
+    public static Dictionary<string, PreferenceSlot> Parse(ReadOnlyMemory<byte> utf8, List<string> dropped)
     {
-        var result = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
+        var result = new Dictionary<string, PreferenceSlot>(StringComparer.Ordinal);
         JsonDocument doc;
         try
         {
@@ -63,7 +63,7 @@ internal static class PreferencesFile
                     }
 
                     stored += PreferencesStore.SizeOf(key!, value);
-                    result[key!] = value;
+                    result[key!] = new PreferenceSlot(value);
                 }
             }
         }

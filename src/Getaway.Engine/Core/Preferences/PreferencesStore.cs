@@ -35,7 +35,7 @@ public sealed class PreferencesStore : RuntimeModule
 
     private readonly HashSet<string> _refusalsWarned = new(StringComparer.Ordinal);
     private readonly PreferencesWriter _writer = new();
-    private Dictionary<string, PreferenceValue> _values = new(StringComparer.Ordinal);
+    private Dictionary<string, PreferenceSlot> _values = new(StringComparer.Ordinal);
     private long _stored;
     private bool _saveFailedWarned;
     private bool _keepFile;
@@ -52,13 +52,13 @@ public sealed class PreferencesStore : RuntimeModule
     }
 
     public int GetInt(string key, int defaultValue = 0) =>
-        key is not null && _values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.Int ? v.Int : defaultValue;
+        key is not null && _values.TryGetValue(key, out var v) && v.Value.Kind == PreferenceKind.Int ? v.Value.Int : defaultValue;
 
     public float GetFloat(string key, float defaultValue = 0f) =>
-        key is not null && _values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.Float ? v.Float : defaultValue;
+        key is not null && _values.TryGetValue(key, out var v) && v.Value.Kind == PreferenceKind.Float ? v.Value.Float : defaultValue;
 
     public string GetString(string key, string defaultValue = "") =>
-        key is not null && _values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.String ? v.String ?? defaultValue : defaultValue;
+        key is not null && _values.TryGetValue(key, out var v) && v.Value.Kind == PreferenceKind.String ? v.Value.String ?? defaultValue : defaultValue;
 
     public void SetInt(string key, int value) => Set(key, new PreferenceValue(PreferenceKind.Int, value, 0f, null));
 
@@ -74,7 +74,7 @@ public sealed class PreferencesStore : RuntimeModule
     {
         if (key is not null && _values.Remove(key, out var old))
         {
-            _stored -= SizeOf(key, old);
+            _stored -= SizeOf(key, old.Value);
             IsDirty = true;
         }
     }
@@ -192,13 +192,13 @@ public sealed class PreferencesStore : RuntimeModule
             return;
         }
 
-        var had = _values.TryGetValue(key, out var old);
-        if (had && old == value)
+        var had = _values.TryGetValue(key, out var slot);
+        if (had && slot!.Value == value)
         {
             return;
         }
 
-        var others = had ? _stored - SizeOf(key, old) : _stored;
+        var others = had ? _stored - SizeOf(key, slot!.Value) : _stored;
         if (Refusal(key, value, others) is { } why)
         {
             // One warning per key, and one for the store being full whatever the key.
@@ -210,7 +210,15 @@ public sealed class PreferencesStore : RuntimeModule
             return;
         }
 
-        _values[key] = value;
+        if (had)
+        {
+            slot!.Value = value;
+        }
+        else
+        {
+            _values[key] = new PreferenceSlot(value);
+        }
+
         _stored = others + SizeOf(key, value);
         IsDirty = true;
     }
@@ -254,9 +262,9 @@ public sealed class PreferencesStore : RuntimeModule
         }
 
         _stored = 0;
-        foreach (var (key, value) in _values)
+        foreach (var (key, slot) in _values)
         {
-            _stored += SizeOf(key, value);
+            _stored += SizeOf(key, slot.Value);
         }
 
         if (dropped.Count > 0)
@@ -274,7 +282,7 @@ public sealed class PreferencesStore : RuntimeModule
     /// <summary>Moves a file that gave nothing usable out of the way; defaults apply.</summary>
     private void SetAside(string problem)
     {
-        _values = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
+        _values = new Dictionary<string, PreferenceSlot>(StringComparer.Ordinal);
         _stored = 0;
         var aside = AsideName(name =>
         {

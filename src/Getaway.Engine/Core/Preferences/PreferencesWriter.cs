@@ -22,7 +22,7 @@ internal sealed class PreferencesWriter
     // Made with the store, so that the first save (a win) makes no more than the later ones.
     public PreferencesWriter() => _writer = new Utf8JsonWriter(_buffer, new JsonWriterOptions { Indented = true });
 
-    public void Write(string path, Dictionary<string, PreferenceValue> values)
+    public void Write(string path, Dictionary<string, PreferenceSlot> values)
     {
         if (!ReferenceEquals(path, _path))
         {
@@ -56,7 +56,7 @@ internal sealed class PreferencesWriter
     }
 
     /// <summary>The file's text for <paramref name="values"/>: sections of ints, floats and strings, keys in ordinal order.</summary>
-    public ReadOnlySpan<byte> Format(Dictionary<string, PreferenceValue> values)
+    public ReadOnlySpan<byte> Format(Dictionary<string, PreferenceSlot> values)
     {
         _keys.Clear();
         foreach (var key in values.Keys)
@@ -77,13 +77,13 @@ internal sealed class PreferencesWriter
         return _buffer.WrittenSpan;
     }
 
-    private void WriteSection(Utf8JsonWriter w, Dictionary<string, PreferenceValue> values, string name, PreferenceKind kind)
+    private void WriteSection(Utf8JsonWriter w, Dictionary<string, PreferenceSlot> values, string name, PreferenceKind kind)
     {
         w.WriteStartObject(name);
         for (var i = 0; i < _keys.Count; i++)
         {
             var key = _keys[i];
-            var v = values[key];
+            var v = values[key].Value;
             if (v.Kind != kind)
             {
                 continue;

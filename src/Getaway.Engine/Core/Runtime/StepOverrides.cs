@@ -16,16 +16,18 @@ internal static class StepOverrides
         DebugOverlay = 8,
     }
 
-    private static readonly ConcurrentDictionary<Type, Steps> Cache = new();
+    // Boxed: a dictionary over reference types runs the framework's precompiled shared code, where one
+    // over this enum would be JIT-compiled at every start. Reading unboxes, allocating nothing.
+    private static readonly ConcurrentDictionary<Type, object> Cache = new();
 
-    internal static Steps Of(Type type) => Cache.GetOrAdd(type, static t =>
+    internal static Steps Of(Type type) => (Steps)Cache.GetOrAdd(type, static t =>
     {
         var s = Steps.None;
         if (Overrides(t, nameof(Behaviour.Update))) s |= Steps.Update;
         if (Overrides(t, nameof(Behaviour.LateUpdate))) s |= Steps.LateUpdate;
         if (Overrides(t, nameof(Behaviour.FixedUpdate))) s |= Steps.FixedUpdate;
         if (Overrides(t, nameof(Behaviour.OnDebugOverlay))) s |= Steps.DebugOverlay;
-        return s;
+        return (object)s;
     });
 
     private static bool Overrides(Type type, string name)

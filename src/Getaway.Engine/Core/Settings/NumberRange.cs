@@ -19,13 +19,15 @@ public readonly record struct NumberRange(float Min, float Max)
     /// </summary>
     public const float DefaultLimit = 1e5f;
 
-    private static readonly ConcurrentDictionary<MemberInfo, NumberRange> Cache = new();
+    // Boxed: a dictionary over reference types runs the framework's precompiled shared code, where one
+    // over this struct would be JIT-compiled at every start. Reading unboxes a copy, allocating nothing.
+    private static readonly ConcurrentDictionary<MemberInfo, object> Cache = new();
 
     /// <summary>The range of an unmarked setting.</summary>
     public static NumberRange Default { get; } = new(-DefaultLimit, DefaultLimit);
 
     /// <summary>The range of <paramref name="member"/>, from its marks (cached).</summary>
-    public static NumberRange Of(MemberInfo member) => Cache.GetOrAdd(member, Read);
+    public static NumberRange Of(MemberInfo member) => (NumberRange)Cache.GetOrAdd(member, static m => Read(m));
 
     /// <summary>True when <paramref name="value"/> is finite and within the bounds, compared in single precision as settings are stored.</summary>
     public bool Contains(double value)

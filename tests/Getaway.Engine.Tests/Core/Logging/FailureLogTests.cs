@@ -87,4 +87,23 @@ public sealed class FailureLogTests
         Assert.False(Log.IsEnabled(LogLevel.Info));
         Assert.True(Log.IsEnabled(LogLevel.Error));
     }
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(4096)]
+    [InlineData(10_000)]
+    public void The_log_keeps_its_last_4096_messages_oldest_first(int written)
+    {
+        using var t = TestRuntime.Create();
+        var log = t.Runtime.Log;
+        var before = log.Recent.Select(e => e.Message).ToList();
+        for (var i = 0; i < written; i++)
+        {
+            log.Write(LogLevel.Info, "m" + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
+
+        var expected = before.Concat(Enumerable.Range(0, written).Select(i => "m" + i.ToString(System.Globalization.CultureInfo.InvariantCulture))).TakeLast(4096);
+        Assert.Equal(expected, log.Recent.Select(e => e.Message));
+        Assert.Equal(Math.Min(4096, before.Count + written), log.Recent.Count);
+    }
 }
