@@ -13,6 +13,13 @@ internal static class LevelAllocations
         return run.PlayThrough();
     }
 
+    /// <summary>The level's first play in this process: nothing warmed, as a player's first level of a run.</summary>
+    public static LevelFigures MeasureFresh(string scene)
+    {
+        using var run = LevelRun.Start(scene, solved: true);
+        return run.PlayThrough();
+    }
+
     public static LevelFigures Measure(string scene, TextWriter? trace = null)
     {
         using (var warm = LevelRun.Start(scene, solved: true))

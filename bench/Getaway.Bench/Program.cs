@@ -13,6 +13,17 @@ internal static class Program
             return;
         }
 
+        // "first-win SCENE": the level played once in a fresh process, as the game's first play of a run is.
+        if (args is ["first-win", .. var fresh])
+        {
+            foreach (var scene in fresh)
+            {
+                Console.WriteLine($"{scene}, first play in a fresh process: {LevelAllocations.MeasureFresh(scene)}");
+            }
+
+            return;
+        }
+
         // "trace-levels": the same, listing every frame in play that allocated, with its log lines.
         if (args is ["trace-levels", .. var traced])
         {

@@ -50,13 +50,39 @@ public class CustomizableFailureView : FailureView
     [SerializeField] protected float _RVGroupApparitionDuration = 0.5f;
     [SerializeField] protected UIGroup? _delayedRVGroup;
     [SerializeField] protected float _delayedRV_Delay = 0.5f;
-    protected List<Tween> showTweens = new();
+    protected List<Tween> showTweens = new(8);
+
+    private const float ScoreSpan = 1f;
 
     private static readonly float[] WiggleAngles = { 10f, -10f, 7f, -7f, 0f };
     private readonly RewardCrediting _crediting = new();
+    private readonly CountTexts _scoreCounts = new();
+
+    // Made once: a method group passed as a callback is a new delegate each time.
+    private readonly Action _disableSkipCollider;
+    private readonly Action _stampAnimComplete;
+    private readonly Action _emojiTweenComplete;
+
+    public CustomizableFailureView()
+    {
+        _disableSkipCollider = DisableSkipCollider;
+        _stampAnimComplete = StampAnimCompleteCallback;
+        _emojiTweenComplete = EmojiTweenComplete;
+    }
 
     /// <summary>The entrance fades that the skip completes, in the order they were made.</summary>
     public IReadOnlyList<Tween> ShowTweens => showTweens;
+
+    /// <summary>Set-up at the scene's load: the counters' texts are made now rather than as they count.</summary>
+    public override void Init()
+    {
+        base.Init();
+        if (m_GameManager is { } manager)
+        {
+            ScoreCounter.Prepare(_scoreCounts, manager.Score, ScoreSpan);
+            _crediting.Prepare(manager.Reward);
+        }
+    }
 
     public override void Show(bool _IsInstant)
     {
@@ -96,12 +122,12 @@ public class CustomizableFailureView : FailureView
 
         if (_showRVGroup)
         {
-            AddShowFade(_RVGroup, _RVGroupApparitionDuration, 0f, DisableSkipCollider);
+            AddShowFade(_RVGroup, _RVGroupApparitionDuration, 0f, _disableSkipCollider);
             ScreenTweens.FadeIn(_delayedRVGroup, _RVGroupApparitionDuration, d + _delayedRV_Delay, null);
         }
         else
         {
-            AddShowFade(_continueButtonGroup, _continueGroupApparitionDuration, 0f, DisableSkipCollider);
+            AddShowFade(_continueButtonGroup, _continueGroupApparitionDuration, 0f, _disableSkipCollider);
             if (_RVGroup.Exists())
             {
                 _RVGroup.SceneObject.SetActive(false);
@@ -156,10 +182,10 @@ public class CustomizableFailureView : FailureView
     /// <summary>One wiggle of the emoji after the header's delay, then the next one.</summary>
     public void EmojiTweenComplete() => Wiggle(_headerGroupDelayBefore);
 
-    public void StampAnimCompleteCallback() => ScreenTweens.Pulse(_bestScoreStamp?.Transform, StampAnimCompleteCallback);
+    public void StampAnimCompleteCallback() => ScreenTweens.Pulse(_bestScoreStamp?.Transform, _stampAnimComplete);
 
     public IEnumerator PlayTextScoreAnimationWithDelay(float delay) =>
-        ScoreCounter.Run(m_GameManager, _scoreTexts, _bestScoreText, _bestScoreStamp, delay, 1f, StampAnimCompleteCallback, _stampSound);
+        ScoreCounter.Run(m_GameManager, _scoreTexts, _bestScoreText, _bestScoreStamp, delay, ScoreSpan, _stampAnimComplete, _stampSound, _scoreCounts);
 
     /// <summary>Starts the reward routine: counter, flying coins, then the money credited step by step.</summary>
     public void PlayRewardAnimationWithDelay(float delay) =>
@@ -206,7 +232,7 @@ public class CustomizableFailureView : FailureView
             sequence.Append(emoji.LocalRotateTo(new Vector3(0f, 0f, z), 0.2f));
         }
 
-        sequence.Append(emoji.LocalRotateTo(Vector3.Zero, 1f)).OnComplete(EmojiTweenComplete);
+        sequence.Append(emoji.LocalRotateTo(Vector3.Zero, 1f)).OnComplete(_emojiTweenComplete);
     }
 
     private void AddShowFade(UIGroup? group, float duration, float delay, Action? onComplete)

@@ -66,9 +66,22 @@ public class CustomizableSuccesView : SuccessView
     [SerializeField] protected UIGroup? _delayedRVGroup;
     [SerializeField] protected float _delayedRV_Delay = 0.5f;
     protected int _hapticCount;
-    protected List<Tween> showTweens = new();
+    protected List<Tween> showTweens = new(8);
+
+    private const float ScoreSpan = 1.2f;
 
     private readonly RewardCrediting _crediting = new();
+    private readonly CountTexts _scoreCounts = new();
+
+    // Made once: a method group passed as a callback is a new delegate each time.
+    private readonly Action _disableSkipCollider;
+    private readonly Action _stampAnimComplete;
+
+    public CustomizableSuccesView()
+    {
+        _disableSkipCollider = DisableSkipCollider;
+        _stampAnimComplete = StampAnimCompleteCallback;
+    }
 
     /// <summary>How the score is presented.</summary>
     public enum ScoreType
@@ -79,6 +92,19 @@ public class CustomizableSuccesView : SuccessView
 
     /// <summary>The entrance fades that the skip completes, in the order they were made.</summary>
     public IReadOnlyList<Tween> ShowTweens => showTweens;
+
+    /// <summary>Set-up at the scene's load: what the first show would otherwise make as it opens (the counters' texts, the calls it schedules).</summary>
+    public override void Init()
+    {
+        base.Init();
+        PrepareCall(nameof(Haptic));
+        PrepareCall(nameof(PlayParticles));
+        if (m_GameManager is { } manager)
+        {
+            ScoreCounter.Prepare(_scoreCounts, manager.Score, ScoreSpan);
+            _crediting.Prepare(manager.Reward);
+        }
+    }
 
     public override void Show(bool _IsInstant)
     {
@@ -133,13 +159,13 @@ public class CustomizableSuccesView : SuccessView
         if (_showRVGroup)
         {
             d += _RVGroupDelayBefore;
-            AddShowFade(_RVGroup, _RVGroupApparitionDuration, d, DisableSkipCollider);
+            AddShowFade(_RVGroup, _RVGroupApparitionDuration, d, _disableSkipCollider);
             ScreenTweens.FadeIn(_delayedRVGroup, _RVGroupApparitionDuration, d + _delayedRV_Delay, null);
         }
         else
         {
             d += _continueGroupDelayBefore;
-            AddShowFade(_continueButtonGroup, _continueGroupApparitionDuration, d, DisableSkipCollider);
+            AddShowFade(_continueButtonGroup, _continueGroupApparitionDuration, d, _disableSkipCollider);
             SetActive(_RVGroup, false);
         }
 
@@ -253,10 +279,10 @@ public class CustomizableSuccesView : SuccessView
         }
     }
 
-    public void StampAnimCompleteCallback() => ScreenTweens.Pulse(_bestScoreStamp?.Transform, StampAnimCompleteCallback);
+    public void StampAnimCompleteCallback() => ScreenTweens.Pulse(_bestScoreStamp?.Transform, _stampAnimComplete);
 
     public IEnumerator PlayTextScoreAnimationWithDelay(float delay) =>
-        ScoreCounter.Run(m_GameManager, _scoreTexts, _bestScoreText, _bestScoreStamp, delay, 1.2f, StampAnimCompleteCallback, _stampSound);
+        ScoreCounter.Run(m_GameManager, _scoreTexts, _bestScoreText, _bestScoreStamp, delay, ScoreSpan, _stampAnimComplete, _stampSound, _scoreCounts);
 
     public IEnumerator PlayStarsScoreAnimationWithDelay(float delay)
     {

@@ -29,6 +29,14 @@ public class PuzzleSuccesView : SuccessView
     [SerializeField] protected Image[]? _emojis;
     protected int _hapticCount;
 
+    /// <summary>Set-up at the scene's load: the calls the first show schedules are looked up now.</summary>
+    public override void Init()
+    {
+        base.Init();
+        PrepareCall(nameof(Haptic));
+        PrepareCall(nameof(PlayParticles));
+    }
+
     public override void Show(bool _IsInstant)
     {
         var level = m_GameManager?.CurrentLevel ?? 0;

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using Getaway.Engine.Audio;
 using Getaway.Engine.UI;
 using Getaway.Game.Core;
@@ -16,6 +15,7 @@ internal sealed class RewardCrediting
     private const float Step = 0.05f;
     private const float Span = 0.9f;
 
+    private readonly CountTexts _counts = new();
     private GameManager? _manager;
     private Behaviour? _owner;
     private Routine? _routine;
@@ -24,6 +24,9 @@ internal sealed class RewardCrediting
 
     /// <summary>True while a reward has been promised by the screen and not fully credited.</summary>
     public bool Owed => _owed;
+
+    /// <summary>Makes the reward counter's texts for <paramref name="reward"/> now, at the screen's set-up, rather than step by step.</summary>
+    public void Prepare(int reward) => _counts.Prepare(reward, Span, Step);
 
     /// <summary>Starts the routine; <paramref name="tick"/> sounds at each step of the money's climb.</summary>
     public void Start(Behaviour owner, float delay, GameManager? manager, Text? rewardText, CoinsTranslateAnim? coins, AudioClip? tick = null)
@@ -60,10 +63,13 @@ internal sealed class RewardCrediting
 
         var start = manager.Currency;
         _base = start;
+
+        // One wait for every step: a wait starts over each time it is yielded.
+        var step = Wait.Seconds(Step);
         for (var i = 0f; i < Span; i += Step)
         {
-            SetText(rewardText, (int)(i / Span * manager.Reward));
-            yield return Wait.Seconds(Step);
+            SetText(rewardText, CountTexts.At(i, Span, manager.Reward));
+            yield return step;
         }
 
         SetText(rewardText, manager.Reward);
@@ -71,20 +77,20 @@ internal sealed class RewardCrediting
         yield return Wait.Seconds(0.5f);
         for (var i = 0f; i < Span; i += Step)
         {
-            manager.Currency = start + (int)(i / Span * manager.Reward);
+            manager.Currency = start + CountTexts.At(i, Span, manager.Reward);
             Sounds.Play(tick);
-            yield return Wait.Seconds(Step);
+            yield return step;
         }
 
         _owed = false;
         manager.Currency = start + manager.Reward;
     }
 
-    private static void SetText(Text? text, int value)
+    private void SetText(Text? text, int value)
     {
         if (text.Exists())
         {
-            text.Value = value.ToString(CultureInfo.InvariantCulture);
+            text.Value = _counts.For(value);
         }
     }
 }

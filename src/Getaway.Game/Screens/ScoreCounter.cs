@@ -17,7 +17,10 @@ internal static class ScoreCounter
     private const string BestScorePrefix = "BEST SCORE: ";
     private const float Step = 0.05f;
 
-    public static IEnumerator Run(GameManager? manager, Text[]? texts, Text? bestScore, SceneObject? stamp, float delay, float span, Action stampPulse, AudioClip? stampSound = null)
+    /// <summary>Makes the texts of a count to <paramref name="score"/> over <paramref name="span"/> seconds ahead of the count.</summary>
+    public static void Prepare(CountTexts into, int score, float span) => into.Prepare(score, span, Step);
+
+    public static IEnumerator Run(GameManager? manager, Text[]? texts, Text? bestScore, SceneObject? stamp, float delay, float span, Action stampPulse, AudioClip? stampSound = null, CountTexts? counts = null)
     {
         if (bestScore.Exists())
         {
@@ -30,14 +33,17 @@ internal static class ScoreCounter
         }
 
         yield return Wait.Seconds(delay);
+
+        // One wait for every step: a wait starts over each time it is yielded.
+        var step = Wait.Seconds(Step);
         for (var i = 0f; i < span; i += Step)
         {
-            SetAll(texts, (int)(i / span * (manager?.Score ?? 0)));
-            yield return Wait.Seconds(Step);
+            SetAll(texts, CountTexts.At(i, span, manager?.Score ?? 0), counts);
+            yield return step;
         }
 
         var score = manager?.Score ?? 0;
-        SetAll(texts, score);
+        SetAll(texts, score, counts);
         yield return Wait.Seconds(0.3f);
         if (Preferences.GetInt(HighscoreKey, 0) != score || !stamp.Exists())
         {
@@ -49,14 +55,14 @@ internal static class ScoreCounter
         ScreenTweens.Pop(stamp.Transform, 0f, 1.3f, (0.95f, 0.4f), (1f, 0.5f), stampPulse);
     }
 
-    private static void SetAll(Text[]? texts, int value)
+    private static void SetAll(Text[]? texts, int value, CountTexts? counts)
     {
         if (texts is null)
         {
             return;
         }
 
-        var text = value.ToString(CultureInfo.InvariantCulture);
+        var text = counts?.For(value) ?? value.ToString(CultureInfo.InvariantCulture);
         foreach (var t in texts)
         {
             if (t.Exists())

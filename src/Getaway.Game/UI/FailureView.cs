@@ -13,6 +13,10 @@ public class FailureView : View<FailureView>, IFailureView
     {
         base.Init();
         m_GameManager = MonoSingleton<GameManager>.Instance;
+        if (_timed)
+        {
+            PrepareCall(nameof(OnContinueButton));
+        }
     }
 
     public override void Show(bool _IsInstant)

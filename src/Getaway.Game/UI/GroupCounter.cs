@@ -23,6 +23,9 @@ public sealed class GroupCounter : Behaviour
     private int _total;
     private int _shown = -1;
 
+    // "N TO GO" for every count the label can show, made when the inmates are counted.
+    private string[] _texts = Array.Empty<string>();
+
     /// <summary>The number shown now; -1 before the level's inmates exist.</summary>
     public int Remaining => _shown;
 
@@ -48,7 +51,7 @@ public sealed class GroupCounter : Behaviour
         if (remaining != _shown)
         {
             _shown = remaining;
-            _label.Value = remaining > 0 ? remaining + _suffix : _done;
+            _label.Value = remaining <= 0 ? _done : remaining < _texts.Length ? _texts[remaining] : remaining + _suffix;
         }
     }
 
@@ -61,6 +64,12 @@ public sealed class GroupCounter : Behaviour
             _found.Clear();
             root.GetComponentsInChildren(_found, includeInactive: true);
             _total += _found.Count;
+        }
+
+        _texts = new string[_total + 1];
+        for (var n = 1; n <= _total; n++)
+        {
+            _texts[n] = n + _suffix;
         }
 
         return _chain.Count > 0 && _total > 0;

@@ -20,6 +20,10 @@ public class SuccessView : View<SuccessView>, ISuccessView
     {
         base.Init();
         m_GameManager = MonoSingleton<GameManager>.Instance;
+        if (_timed)
+        {
+            PrepareCall(nameof(OnContinueButton));
+        }
     }
 
     public override void Show(bool _IsInstant)

@@ -20,9 +20,15 @@ public class PingPongScaleTweener : Behaviour
 
     private Tween? _tween;
 
-    // Made once: a method group turned into a callback at every half would allocate while the pulse runs.
-    private Action? _ping;
-    private Action? _pong;
+    // Made with the component: a method group turned into a callback at every half would allocate while the pulse runs.
+    private readonly Action _ping;
+    private readonly Action _pong;
+
+    public PingPongScaleTweener()
+    {
+        _ping = Ping;
+        _pong = Pong;
+    }
 
     public float Duration
     {
@@ -84,7 +90,7 @@ public class PingPongScaleTweener : Behaviour
         _tween = tween;
         if (_started)
         {
-            tween.OnComplete(_pong ??= Pong);
+            tween.OnComplete(_pong);
         }
     }
 
@@ -94,7 +100,7 @@ public class PingPongScaleTweener : Behaviour
         _tween = tween;
         if (_started)
         {
-            tween.OnComplete(_ping ??= Ping);
+            tween.OnComplete(_ping);
         }
     }
 

@@ -39,6 +39,12 @@ public sealed class PlayReadoutTests
             if (rt.Behaviours.OfType<GroupCounter>().FirstOrDefault() is { Remaining: >= 0 } counter && (counts.Count == 0 || counts[^1] != counter.Remaining))
             {
                 counts.Add(counter.Remaining);
+                var label = counter.GetComponentInChildren<Text>()!.Value;
+                var expected = counter.Remaining > 0 ? counter.Remaining + " TO GO" : "ALL OUT!";
+                if (label != expected && faults.Count < 5)
+                {
+                    faults.Add($"{rt.Clock.GameTime:0.00}: the counter reads \"{label}\" for {counter.Remaining}");
+                }
             }
         });
 
