@@ -96,6 +96,9 @@ public class InmateCtrl : MonoSingleton<InmateCtrl>
         GenerateInmates();
         _currentWayPoint.SetAsCurrent(true, false);
         Invoke(nameof(EndStartAnimation), OpeningLength);
+        // The level's end is scheduled by name in play; its lookup is made now, at set-up.
+        PrepareInvoke(nameof(Win));
+        PrepareInvoke(nameof(Defeat));
         if (_currentWayPoint.Inmates.TryGetValue(0, out var first))
         {
             first.SceneObject.SetActive(false);

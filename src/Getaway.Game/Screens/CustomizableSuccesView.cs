@@ -97,8 +97,8 @@ public class CustomizableSuccesView : SuccessView
     public override void Init()
     {
         base.Init();
-        PrepareCall(nameof(Haptic));
-        PrepareCall(nameof(PlayParticles));
+        PrepareInvoke(nameof(Haptic));
+        PrepareInvoke(nameof(PlayParticles));
         if (m_GameManager is { } manager)
         {
             ScoreCounter.Prepare(_scoreCounts, manager.Score, ScoreSpan);

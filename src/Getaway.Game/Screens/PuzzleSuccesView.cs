@@ -33,8 +33,8 @@ public class PuzzleSuccesView : SuccessView
     public override void Init()
     {
         base.Init();
-        PrepareCall(nameof(Haptic));
-        PrepareCall(nameof(PlayParticles));
+        PrepareInvoke(nameof(Haptic));
+        PrepareInvoke(nameof(PlayParticles));
     }
 
     public override void Show(bool _IsInstant)

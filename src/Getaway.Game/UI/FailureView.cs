@@ -15,7 +15,7 @@ public class FailureView : View<FailureView>, IFailureView
         m_GameManager = MonoSingleton<GameManager>.Instance;
         if (_timed)
         {
-            PrepareCall(nameof(OnContinueButton));
+            PrepareInvoke(nameof(OnContinueButton));
         }
     }
 

@@ -22,7 +22,7 @@ public class SuccessView : View<SuccessView>, ISuccessView
         m_GameManager = MonoSingleton<GameManager>.Instance;
         if (_timed)
         {
-            PrepareCall(nameof(OnContinueButton));
+            PrepareInvoke(nameof(OnContinueButton));
         }
     }
 

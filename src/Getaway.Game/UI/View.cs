@@ -82,20 +82,6 @@ public abstract class View<T> : MonoSingleton<T>, IView
         }
     }
 
-    /// <summary>
-    /// Looks up a method the view schedules by name (<c>Invoke</c>) now, at the scene's set-up: the first
-    /// lookup of a name costs a few kilobytes of reflection data, which the screen's first show would
-    /// otherwise pay. A call of that name already pending is left as it is.
-    /// </summary>
-    protected void PrepareCall(string methodName)
-    {
-        if (!IsInvoking(methodName))
-        {
-            Invoke(methodName, float.MaxValue);
-            CancelInvoke(methodName);
-        }
-    }
-
     /// <summary>Called once when a timed fade runs to its end, after the final opacity and flags are set.</summary>
     protected virtual void OnFadeComplete(bool _InOrOut)
     {

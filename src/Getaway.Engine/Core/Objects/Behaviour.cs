@@ -118,6 +118,14 @@ public abstract class Behaviour : Component
     public void InvokeRepeating(string methodName, float delay, float rate) =>
         Runtime.Current.Scheduler.Schedule(this, methodName, delay, rate);
 
+    /// <summary>
+    /// Looks up now the method that a later <see cref="Invoke"/> of <paramref name="methodName"/> will call:
+    /// a name's first lookup costs a few kilobytes of reflection data, which a call scheduled in play (a
+    /// win, a result screen's effects) would otherwise pay. Nothing is scheduled; a missing method is the
+    /// same logged error as for <see cref="Invoke"/>.
+    /// </summary>
+    public void PrepareInvoke(string methodName) => _ = Scheduler.Prepare(this, methodName);
+
     public void CancelInvoke() => Runtime.Current.Scheduler.Cancel(this, null);
 
     public void CancelInvoke(string methodName) => Runtime.Current.Scheduler.Cancel(this, methodName);

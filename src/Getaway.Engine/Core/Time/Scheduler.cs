@@ -34,15 +34,10 @@ public sealed class Scheduler
 
     internal void Schedule(Behaviour owner, string methodName, float delay, float rate)
     {
-        var method = Resolve(owner.GetType(), methodName);
-        if (method is null)
+        if (Prepare(owner, methodName) is not { } method)
         {
-            Log.Error($"{owner.Path}: Invoke could not find a parameterless method \"{methodName}\" on {owner.GetType().Name}");
             return;
         }
-
-        // The call's delegate is made when it is first scheduled, not when it first runs.
-        _ = CallInvokers.For(method);
 
         // A call scheduled by a call that runs now waits for the next frame, so a method that
         // schedules itself without delay polls once per frame instead of looping for ever.
@@ -50,6 +45,21 @@ public sealed class Scheduler
         entry.Set(owner, methodName, method, _runtime.Clock.GameTimeExact + MathF.Max(0f, delay), rate, _sequence++);
         entry.Deferred = _running;
         _entries.Add(entry);
+    }
+
+    /// <summary>The method <paramref name="methodName"/> of the owner's type with its call delegate made, or null (logged).</summary>
+    internal static MethodInfo? Prepare(Behaviour owner, string methodName)
+    {
+        var method = Resolve(owner.GetType(), methodName);
+        if (method is null)
+        {
+            Log.Error($"{owner.Path}: Invoke could not find a parameterless method \"{methodName}\" on {owner.GetType().Name}");
+            return null;
+        }
+
+        // The call's delegate is made when it is first scheduled (or prepared), not when it first runs.
+        _ = CallInvokers.For(method);
+        return method;
     }
 
     internal void Cancel(Behaviour owner, string? methodName)

@@ -140,6 +140,23 @@ public sealed class SchedulingTests
     }
 
     [Fact]
+    public void Preparing_a_call_schedules_nothing_and_its_later_invoke_runs_as_before()
+    {
+        using var t = TestRuntime.Create();
+        var w = new SceneObject("w").AddComponent<Winner>();
+        w.PrepareInvoke("Win");
+        w.PrepareInvoke("Lose");
+        Assert.Equal(1, t.Runtime.Log.ErrorCount);
+        Assert.False(w.IsInvoking());
+        t.Frames(3);
+        Assert.Equal(0, w.Wins);
+
+        w.Invoke("Win", 0f);
+        t.Frames(1);
+        Assert.Equal(1, w.Wins);
+    }
+
+    [Fact]
     public void Calls_of_a_destroyed_behaviour_never_run()
     {
         using var t = TestRuntime.Create();
