@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
 
@@ -25,6 +26,8 @@ public sealed class RemoteConfig : RuntimeModule, IRemoteValueSource
     private readonly CancellationTokenSource _stop = new();
     private Dictionary<string, string> _values = new();
     private RemoteConfigResult? _arrived;
+    private long _fileDeadline;
+    private TimeSpan _fileTimeout;
 
     /// <summary>True while the background read runs.</summary>
     public bool IsFetching { get; private set; }
@@ -68,6 +71,27 @@ public sealed class RemoteConfig : RuntimeModule, IRemoteValueSource
 
         IsFetching = true;
         var timeout = ReadTimeout(Runtime.Options);
+        if (!source.IsUrl)
+        {
+            // A file, the usual source, is read on a thread of its own: nothing else needs the thread
+            // pool this early, and starting it would cost every start a millisecond on the main thread.
+            // A read still running when the time is up (a stalled network mount) is left behind.
+            var deadline = Stopwatch.GetTimestamp() + (long)(timeout.TotalSeconds * Stopwatch.Frequency);
+            _fileDeadline = deadline;
+            _fileTimeout = timeout;
+            var reader = new Thread(() =>
+            {
+                var read = RemoteConfigFetch.ReadFile(source);
+                Volatile.Write(ref _arrived, Stopwatch.GetTimestamp() > deadline ? RemoteConfigFetch.TimedOut(timeout) : read);
+            })
+            {
+                IsBackground = true,
+                Name = "remote configuration",
+            };
+            reader.Start();
+            return;
+        }
+
         var token = _stop.Token;
         _ = Task.Run(async () =>
         {
@@ -81,7 +105,17 @@ public sealed class RemoteConfig : RuntimeModule, IRemoteValueSource
 
     protected internal override void EndOfFrame()
     {
+        if (!IsFetching)
+        {
+            return;
+        }
+
         var result = Interlocked.Exchange(ref _arrived, null);
+        if (result is null && _fileDeadline != 0 && Stopwatch.GetTimestamp() > _fileDeadline)
+        {
+            result = RemoteConfigFetch.TimedOut(_fileTimeout);
+        }
+
         if (result is null)
         {
             return;

@@ -22,33 +22,43 @@ internal static class RemoteConfigFetch
         }
         catch (Exception e) when (e is TimeoutException || (e is OperationCanceledException && !stop.IsCancellationRequested))
         {
-            return RemoteConfigResult.Failed($"no answer within {timeout.TotalSeconds:0.###} s");
+            return TimedOut(timeout);
         }
         catch (OperationCanceledException)
         {
             return RemoteConfigResult.Failed("the game stopped");
         }
-        catch (OversizedException)
+        catch (Exception e)
         {
-            return RemoteConfigResult.Failed($"the answer is larger than {RemoteConfig.MaxBytes / 1024} KiB");
+            return Failure(e);
         }
-        catch (JsonException e)
+    }
+
+    /// <summary>Reads a file source on the calling thread. Never throws: every fault becomes a failed result.</summary>
+    public static RemoteConfigResult ReadFile(RemoteConfigSource source)
+    {
+        try
         {
-            return RemoteConfigResult.Failed("malformed answer: " + e.Message);
-        }
-        catch (HttpRequestException e)
-        {
-            return RemoteConfigResult.Failed("unreachable: " + e.Message);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return RemoteConfigResult.Failed("unreadable: " + e.Message);
+            return RemoteConfigResult.Ok(RemoteConfig.ParseValues(RegularFile.ReadAll(source.Location, RemoteConfig.MaxBytes)));
         }
         catch (Exception e)
         {
-            return RemoteConfigResult.Failed(e.GetType().Name + ": " + e.Message);
+            return Failure(e);
         }
     }
+
+    /// <summary>The result of a read that did not end within <paramref name="timeout"/>.</summary>
+    public static RemoteConfigResult TimedOut(TimeSpan timeout) =>
+        RemoteConfigResult.Failed($"no answer within {timeout.TotalSeconds:0.###} s");
+
+    private static RemoteConfigResult Failure(Exception e) => e switch
+    {
+        OversizedException => RemoteConfigResult.Failed($"the answer is larger than {RemoteConfig.MaxBytes / 1024} KiB"),
+        JsonException => RemoteConfigResult.Failed("malformed answer: " + e.Message),
+        HttpRequestException => RemoteConfigResult.Failed("unreachable: " + e.Message),
+        IOException or UnauthorizedAccessException => RemoteConfigResult.Failed("unreadable: " + e.Message),
+        _ => RemoteConfigResult.Failed(e.GetType().Name + ": " + e.Message),
+    };
 
     private static async Task<byte[]> ReadUrlAsync(Uri url, CancellationToken token)
     {
