@@ -111,6 +111,8 @@ internal static class KitCells
             b.Box(new Vector3(a, -0.2f, 0f), new Vector3(0.2f, s.Y - 0.4f, depth), Color.White, tile: 2f, faces: UpAndX);
         }
 
+        // The cell floor is floor: it keeps its own colour under the shade of the things standing on it.
+        b.Ground(float.NaN);
         b.Box(new Vector3(0f, bottom + 0.01f, 0f), new Vector3(length, 0.02f, depth), CellFloor, tile: 0f, faces: Up);
         b.Place(Vector3.Zero, false);
     }

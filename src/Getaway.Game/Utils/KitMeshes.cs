@@ -10,6 +10,16 @@ namespace Getaway.Game.Utils;
 public static class KitMeshes
 {
     private static readonly Dictionary<(KitPiece, Vector3), Mesh> Built = new();
+    private static readonly Dictionary<(KitPiece, Vector3), Mesh?> Footprints = new();
+
+    /// <summary>How far the shade on the ground reaches past a piece's footprint, in metres.</summary>
+    internal const float FootprintMargin = 0.7f;
+
+    /// <summary>The shade's opacity at the footprint's edge: about the blob under a figure, a touch lighter.</summary>
+    internal const float FootprintAlpha = 0.3f;
+
+    /// <summary>Just over the floor's top, and over a cell's own floor, so it never fights either for depth.</summary>
+    private const float FootprintLift = 0.03f;
 
     internal static readonly Color Steel = new(0.36f, 0.39f, 0.44f);
     internal static readonly Color DarkSteel = new(0.22f, 0.24f, 0.28f);
@@ -40,11 +50,74 @@ public static class KitMeshes
         }
     }
 
+    /// <summary>
+    /// The soft shade on the ground under the piece, for an object of world scale <paramref name="scale"/>;
+    /// null for the pieces that stand on nothing (floor, overhead beam, the cells behind a front).
+    /// Shared like <see cref="Get"/>; drawn blended, its vertex alpha is the shade's opacity.
+    /// </summary>
+    public static Mesh? GetFootprint(KitPiece piece, Vector3 scale)
+    {
+        scale = IsProp(piece) ? Vector3.One : Vector3.Max(Vector3.Abs(scale), new Vector3(1e-3f));
+        var key = (piece, new Vector3(MathF.Round(scale.X, 2), MathF.Round(scale.Y, 2), MathF.Round(scale.Z, 2)));
+        lock (Footprints)
+        {
+            if (!Footprints.TryGetValue(key, out var mesh))
+            {
+                mesh = BuildFootprint(piece, key.Item2);
+                Footprints[key] = mesh;
+            }
+
+            return mesh;
+        }
+    }
+
+    private static Mesh? BuildFootprint(KitPiece piece, Vector3 s)
+    {
+        var b = new KitBuilder(s);
+        var boxGround = (-s.Y * 0.5f) + FootprintLift;
+        switch (piece)
+        {
+            case KitPiece.Floor or KitPiece.GateBeam or KitPiece.CellBlock:
+                return null;
+            case KitPiece.Bunk:
+                b.Footprint(-1f, 1f, -0.44f, 0.44f, FootprintLift, FootprintMargin, FootprintAlpha);
+                break;
+            case KitPiece.Table:
+                b.Footprint(-1f, 1f, -0.96f, 0.96f, FootprintLift, FootprintMargin, FootprintAlpha);
+                break;
+            case KitPiece.Crate:
+                b.Footprint(-0.5f, 0.5f, -0.5f, 0.5f, FootprintLift, FootprintMargin, FootprintAlpha);
+                break;
+            case KitPiece.Lamp:
+                b.Footprint(-0.2f, 0.2f, -0.2f, 0.2f, FootprintLift, FootprintMargin * 0.6f, FootprintAlpha);
+                break;
+            case KitPiece.CameraPole:
+                b.Footprint(-0.18f, 0.18f, -0.18f, 0.18f, FootprintLift, FootprintMargin * 0.6f, FootprintAlpha);
+                break;
+            case KitPiece.ExitGate:
+                foreach (var x in new[] { -2.8f, 2.8f })
+                {
+                    b.Footprint(x - 0.2f, x + 0.2f, -0.2f, 0.2f, FootprintLift, FootprintMargin, FootprintAlpha);
+                }
+
+                break;
+            default:
+                b.Footprint(-s.X * 0.5f, s.X * 0.5f, -s.Z * 0.5f, s.Z * 0.5f, boxGround, FootprintMargin, FootprintAlpha);
+                break;
+        }
+
+        return b.Build("Kit " + piece + " Shade");
+    }
+
     private static bool IsProp(KitPiece piece) => piece is KitPiece.Bunk or KitPiece.Table or KitPiece.Crate or KitPiece.Lamp or KitPiece.CameraPole or KitPiece.ExitGate;
 
     private static Mesh Build(KitPiece piece, Vector3 s)
     {
         var b = new KitBuilder(s);
+
+        // Every piece but the floor darkens softly where it meets the ground: props stand on their
+        // origin, boxy pieces on the bottom of their box.
+        b.Ground(piece == KitPiece.Floor ? float.NaN : IsProp(piece) ? 0f : -s.Y * 0.5f);
         switch (piece)
         {
             case KitPiece.Floor:

@@ -37,7 +37,59 @@ public sealed class KitMeshTests
         Assert.InRange(max[along], half[along] - 0.01f, half[along] + 0.1f);
         Assert.InRange(min[along], -half[along] - 0.1f, -half[along] + 0.01f);
         Assert.InRange(max[2 - along], 0f, half[2 - along] + 0.1f);
+        Assert.InRange(KitMeshes.Get(piece, scale).Vertices.Length, 4, ushort.MaxValue);
     }
+
+    // A box standing on the ground is darkest at its foot and clear from the top of the shaded band up;
+    // its sides are cut at the band's top so the fade does not stretch over a tall face.
+    [Fact]
+    public void A_box_is_shaded_at_its_foot_and_clear_above_the_band_while_a_floor_keeps_its_colour()
+    {
+        var b = new KitBuilder(Vector3.One);
+        b.Ground(0f);
+        b.Box(new Vector3(0f, 1f, 0f), new Vector3(1f, 2f, 1f), Color.White, tile: 0f);
+        var mesh = b.Build("Test");
+        for (var i = 0; i < mesh.Vertices.Length; i++)
+        {
+            var y = mesh.Vertices[i].Y;
+            var expected = y < 1e-4f ? 1f - KitBuilder.ContactDarkening : y >= KitBuilder.ContactBand - 1e-4f ? 1f : -1f;
+            Assert.NotEqual(-1f, expected);
+            Assert.Equal(expected, mesh.Colors[i].r, 0.001f);
+            Assert.Equal(1f, mesh.Colors[i].a);
+        }
+
+        Assert.Contains(mesh.Vertices, v => MathF.Abs(v.Y - KitBuilder.ContactBand) < 1e-4f);
+        Assert.All(KitMeshes.Get(KitPiece.Floor, new Vector3(18f, 0.2f, 96f)).Colors, c => Assert.Equal(Color.White, c));
+    }
+
+    // The shade on the ground lies flat just over the ground, covers the piece's footprint and fades out
+    // past it; pieces that stand on nothing have none.
+    [Theory]
+    [InlineData(KitPiece.Crates, 3.2f, 1.5f, 0.7f)]
+    [InlineData(KitPiece.Wall, 0.8f, 3.2f, 58.6f)]
+    [InlineData(KitPiece.CellFront, 0.8f, 3.2f, 82f)]
+    [InlineData(KitPiece.Crate, 1f, 1f, 1f)]
+    public void A_standing_piece_has_a_soft_shade_on_the_ground_around_its_footprint(KitPiece piece, float x, float y, float z)
+    {
+        var scale = new Vector3(x, y, z);
+        var mesh = KitMeshes.GetFootprint(piece, scale)!;
+        var ground = piece == KitPiece.Crate ? 0f : -y * 0.5f;
+        Assert.All(mesh.Vertices, v => Assert.InRange((v.Y * scale.Y) - ground, 0.005f, 0.05f));
+        var min = mesh.Bounds.Min * scale;
+        var max = mesh.Bounds.Max * scale;
+        Assert.Equal((x * 0.5f) + KitMeshes.FootprintMargin, max.X, 0.01f);
+        Assert.Equal((-z * 0.5f) - KitMeshes.FootprintMargin, min.Z, 0.01f);
+        Assert.Equal(KitMeshes.FootprintAlpha, mesh.Colors.Max(c => c.a), 0.001f);
+        Assert.Equal(0f, mesh.Colors.Min(c => c.a));
+        Assert.All(mesh.Colors, c => Assert.Equal(0f, c.r));
+    }
+
+    [Theory]
+    [InlineData(KitPiece.Floor)]
+    [InlineData(KitPiece.GateBeam)]
+    [InlineData(KitPiece.CellBlock)]
+    public void A_piece_that_stands_on_nothing_has_no_shade_on_the_ground(KitPiece piece) =>
+        Assert.Null(KitMeshes.GetFootprint(piece, new Vector3(3f, 0.2f, 40f)));
 
     [Fact]
     public void Pieces_of_one_size_share_a_mesh_and_props_ignore_the_scale()
@@ -70,5 +122,12 @@ public sealed class KitMeshTests
         var cover = Scenes.ActiveScene.GetRootObjects().First(r => r.Name == "Escape").Transform.Find("WayPoint 0/Cover")!;
         Assert.Same(KitMeshes.Get(KitPiece.Crates, cover.LossyScale), cover.SceneObject.GetComponent<MeshFilter>()!.SharedMesh);
         Assert.Equal(Vector3.One, cover.SceneObject.GetComponent<Engine.Physics.BoxCollider>()!.Size);
+
+        // Its shade is a child of its own: drawn blended, with nothing a body or a sight line could hit.
+        var shade = cover.Find("Kit Shade")!;
+        Assert.Same(KitMeshes.GetFootprint(KitPiece.Crates, cover.LossyScale), shade.SceneObject.GetComponent<MeshFilter>()!.SharedMesh);
+        Assert.True(shade.SceneObject.GetComponent<MeshRenderer>()!.Material!.IsBlended);
+        Assert.Null(shade.SceneObject.GetComponent<Engine.Physics.Collider>());
+        Assert.Equal(1, cover.ChildCount);
     }
 }
