@@ -24,6 +24,9 @@ internal sealed class KitBuilder
     /// <summary>How much darker a face is right at the ground: enough to seat a piece on the floor, not to stain it.</summary>
     public const float ContactDarkening = 0.32f;
 
+    /// <summary>Half the width under which a side face is not cut at the top of the shaded band.</summary>
+    private const float MinCutHalfWidth = 0.3f;
+
     /// <summary>Every face of a box, by bit: +x, -x, +y, -y, +z, -z.</summary>
     public const int AllFaces = 0b111111;
 
@@ -94,9 +97,10 @@ internal sealed class KitBuilder
             var hu = u * half;
             var hv = v * half;
             // A side face that reaches above the shaded band is cut where the band ends, so the shade
-            // fades over the band and not over the whole height of a tall face.
+            // fades over the band and not over the whole height of a tall face. Thin bars and posts are
+            // left whole: their shade hardly shows, and a row of them would double its vertices.
             var from = -1f;
-            if (!float.IsNaN(_ground) && MathF.Abs(n.Y) < 0.5f && turnX == 0f && turnZ == 0f && MathF.Abs(hv.Y) > 1e-4f)
+            if (!float.IsNaN(_ground) && MathF.Abs(n.Y) < 0.5f && turnX == 0f && turnZ == 0f && MathF.Abs(hv.Y) > 1e-4f && hu.Length() >= MinCutHalfWidth)
             {
                 var cut = (_ground + ContactBand - centre.Y) / hv.Y;
                 if (cut > -0.999f && cut < 0.999f)
