@@ -9,7 +9,7 @@ namespace Getaway.Game.Utils;
 /// </summary>
 public static class KitMeshes
 {
-    private static readonly Dictionary<(KitPiece, Vector3), Mesh> Built = new();
+    private static readonly Dictionary<(KitPiece, Vector3), Mesh?> Built = new();
     private static readonly Dictionary<(KitPiece, Vector3), Mesh?> Footprints = new();
 
     /// <summary>How far the shade on the ground reaches past a piece's footprint, in metres.</summary>
@@ -34,37 +34,29 @@ public static class KitMeshes
     internal static readonly Color Hazard = new(0.98f, 0.78f, 0.12f);
 
     /// <summary>The piece's mesh for an object of world scale <paramref name="scale"/> (props ignore it).</summary>
-    public static Mesh Get(KitPiece piece, Vector3 scale)
-    {
-        scale = IsProp(piece) ? Vector3.One : Vector3.Max(Vector3.Abs(scale), new Vector3(1e-3f));
-        var key = (piece, new Vector3(MathF.Round(scale.X, 2), MathF.Round(scale.Y, 2), MathF.Round(scale.Z, 2)));
-        lock (Built)
-        {
-            if (!Built.TryGetValue(key, out var mesh))
-            {
-                mesh = Build(piece, key.Item2);
-                Built[key] = mesh;
-            }
-
-            return mesh;
-        }
-    }
+    public static Mesh Get(KitPiece piece, Vector3 scale) => Cached(Built, piece, scale, static (p, s) => Build(p, s))!;
 
     /// <summary>
     /// The soft shade on the ground under the piece, for an object of world scale <paramref name="scale"/>;
     /// null for the pieces that stand on nothing (floor, overhead beam, the cells behind a front).
     /// Shared like <see cref="Get"/>; drawn blended, its vertex alpha is the shade's opacity.
     /// </summary>
-    public static Mesh? GetFootprint(KitPiece piece, Vector3 scale)
+    public static Mesh? GetFootprint(KitPiece piece, Vector3 scale) => Cached(Footprints, piece, scale, static (p, s) => BuildFootprint(p, s));
+
+    /// <summary>
+    /// The mesh <paramref name="build"/> makes for the piece at this scale, made once and shared: box-filling
+    /// pieces are keyed by their scale rounded to centimetres, props by the piece alone.
+    /// </summary>
+    private static Mesh? Cached(Dictionary<(KitPiece, Vector3), Mesh?> cache, KitPiece piece, Vector3 scale, Func<KitPiece, Vector3, Mesh?> build)
     {
         scale = IsProp(piece) ? Vector3.One : Vector3.Max(Vector3.Abs(scale), new Vector3(1e-3f));
         var key = (piece, new Vector3(MathF.Round(scale.X, 2), MathF.Round(scale.Y, 2), MathF.Round(scale.Z, 2)));
-        lock (Footprints)
+        lock (cache)
         {
-            if (!Footprints.TryGetValue(key, out var mesh))
+            if (!cache.TryGetValue(key, out var mesh))
             {
-                mesh = BuildFootprint(piece, key.Item2);
-                Footprints[key] = mesh;
+                mesh = build(piece, key.Item2);
+                cache[key] = mesh;
             }
 
             return mesh;
