@@ -26,7 +26,7 @@ public sealed class QuickCommandLineTests
         "--scene 0",
         "--scene Getaway",
         "--solve all",
-        "--data-dir /tmp/a=b",
+        "--data-dir saves/a=b",
         "--input in.txt",
         "--content c",
         "--screenshot s.png",
