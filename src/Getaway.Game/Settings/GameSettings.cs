@@ -23,34 +23,39 @@ public static class GameSettings
 
     public static bool Muted
     {
-        get => Preferences.GetInt(MutedKey, 0) != 0;
-        set => Preferences.SetInt(MutedKey, value ? 1 : 0);
+        get => Flag(MutedKey, false);
+        set => SetFlag(MutedKey, value);
     }
 
     public static bool FullScreen
     {
-        get => Preferences.GetInt(FullScreenKey, 0) != 0;
-        set => Preferences.SetInt(FullScreenKey, value ? 1 : 0);
+        get => Flag(FullScreenKey, false);
+        set => SetFlag(FullScreenKey, value);
     }
 
     /// <summary>The sun's cast shadows and the rim light on figures (default on); a slow machine turns them off.</summary>
     public static bool Shadows
     {
-        get => Preferences.GetInt(ShadowsKey, 1) != 0;
-        set => Preferences.SetInt(ShadowsKey, value ? 1 : 0);
+        get => Flag(ShadowsKey, true);
+        set => SetFlag(ShadowsKey, value);
     }
 
     /// <summary>No camera shake and no screen flashes.</summary>
     public static bool ReducedMotion
     {
-        get => Preferences.GetInt(ReducedMotionKey, 0) != 0;
-        set => Preferences.SetInt(ReducedMotionKey, value ? 1 : 0);
+        get => Flag(ReducedMotionKey, false);
+        set => SetFlag(ReducedMotionKey, value);
     }
 
     /// <summary>Cones and alarm zones in colours that stay apart for every kind of colour vision.</summary>
     public static bool ColorBlindPalette
     {
-        get => Preferences.GetInt(ColorBlindKey, 0) != 0;
-        set => Preferences.SetInt(ColorBlindKey, value ? 1 : 0);
+        get => Flag(ColorBlindKey, false);
+        set => SetFlag(ColorBlindKey, value);
     }
+
+    // On/off settings are kept as 1 and 0.
+    private static bool Flag(string key, bool fallback) => Preferences.GetInt(key, fallback ? 1 : 0) != 0;
+
+    private static void SetFlag(string key, bool value) => Preferences.SetInt(key, value ? 1 : 0);
 }

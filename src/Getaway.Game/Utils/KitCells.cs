@@ -19,12 +19,7 @@ internal static class KitCells
     /// <summary>Concrete pillars between cells under a header with a coping; each opening has bars and a door.</summary>
     public static void Front(KitBuilder b, Vector3 s)
     {
-        var alongX = s.X >= s.Z;
-        var length = alongX ? s.X : s.Z;
-        var depth = alongX ? s.Z : s.X;
-        var cells = Cells(length);
-        var each = length / cells;
-        var bottom = -s.Y * 0.5f;
+        var (alongX, length, depth, cells, each, bottom) = Row.Of(s);
         var header = MathF.Min(0.55f, s.Y * 0.2f);
         var cap = MathF.Min(0.2f, s.Y * 0.1f);
         var pillar = MathF.Min(0.5f, each * 0.2f);
@@ -72,12 +67,7 @@ internal static class KitCells
     /// </summary>
     public static void Block(KitBuilder b, Vector3 s)
     {
-        var alongX = s.X >= s.Z;
-        var length = alongX ? s.X : s.Z;
-        var depth = alongX ? s.Z : s.X;
-        var cells = Cells(length);
-        var each = length / cells;
-        var bottom = -s.Y * 0.5f;
+        var (alongX, length, depth, cells, each, bottom) = Row.Of(s);
         const float back = 0.3f;
         var backZ = (-depth * 0.5f) + back;
 
@@ -93,7 +83,7 @@ internal static class KitCells
             var z = backZ + 0.45f;
             b.Box(new Vector3(centre + (flip * 0.2f), bottom + 1.53f, z), new Vector3(bunk * 0.6f, 0.05f, 0.86f), Blanket, tile: 0f, faces: UpAndFront);
             b.Box(new Vector3(centre, bottom + 1.4f, z), new Vector3(bunk, 0.22f, 0.84f), KitMeshes.Mattress, tile: 0f, faces: Seen);
-            foreach (var end in new[] { -1f, 1f })
+            for (var end = -1f; end <= 1f; end += 2f)
             {
                 b.Box(new Vector3(centre + (end * bunk * 0.5f), bottom + 0.85f, z), new Vector3(0.06f, 1.7f, 0.9f), KitMeshes.Steel, tile: 0f, faces: UpAndX);
             }
@@ -125,4 +115,16 @@ internal static class KitCells
 
     /// <summary>What shows of a thing against the back wall: its top, its front and its ends.</summary>
     private const int Seen = 0b010111;
+
+    /// <summary>A box's row laid out along x: its length and depth, its cells and their width, and its floor height.</summary>
+    private readonly record struct Row(bool AlongX, float Length, float Depth, int Cells, float Each, float Bottom)
+    {
+        public static Row Of(Vector3 s)
+        {
+            var alongX = s.X >= s.Z;
+            var length = alongX ? s.X : s.Z;
+            var cells = KitCells.Cells(length);
+            return new Row(alongX, length, alongX ? s.Z : s.X, cells, length / cells, -s.Y * 0.5f);
+        }
+    }
 }
