@@ -63,7 +63,7 @@ internal static class Program
 
         if (jitProfile)
         {
-            JitProfile.Start(DataDirectories.Resolve(options.DataDirectory, environment));
+            JitProfile.Start(DataDirectories.Resolve(options.DataDirectory, environment), options.Headless ? "headless" : "window");
         }
 
         GameSession session;
