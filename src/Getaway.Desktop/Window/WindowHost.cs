@@ -218,8 +218,9 @@ internal sealed class WindowHost
     }
 
     /// <summary>
-    /// Pictures decode when first drawn; after a scene load every one loaded so far is decoded at once,
-    /// so a result screen that shows later does not stall (and allocate) in the middle of play.
+    /// Pictures decode, and the pieces' meshes build, when first drawn; after a scene load every picture
+    /// loaded so far and every mesh the scene draws is made at once, so a result screen or a piece that
+    /// shows later does not stall (and allocate) in the middle of play.
     /// </summary>
     private void DecodeSceneImages(Runtime runtime)
     {
@@ -230,6 +231,7 @@ internal sealed class WindowHost
 
         _decodedFor = runtime.Scenes.ActiveScene;
         Engine.Content.Templates.ContentOf(runtime)?.Resources.DecodeLoadedImages();
+        runtime.FindModule<Engine.Rendering.RenderWorld>()?.BuildMeshes();
     }
 
     private void Fail(string what, Exception e)
