@@ -127,6 +127,24 @@ public sealed class ResourceLibrary
         }
     }
 
+    /// <summary>
+    /// Reads now the samples of every sound loaded so far that are still to read, for the same reason
+    /// as <see cref="DecodeLoadedImages"/>: a sound played later does not make its frame pay for it.
+    /// </summary>
+    public void DecodeLoadedSounds()
+    {
+        AudioClip[] clips;
+        lock (_gate)
+        {
+            clips = [.. _clips.Values];
+        }
+
+        foreach (var clip in clips)
+        {
+            clip.TryDecodeNow(out _);
+        }
+    }
+
     /// <summary>A video file (".mp4" when the name has no extension); only its path is checked here, a player decodes it.</summary>
     public bool TryLoadVideo(string name, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out Video.VideoClip? clip, out string? error)
     {
@@ -140,7 +158,10 @@ public sealed class ResourceLibrary
         return true;
     }
 
-    /// <summary>A WAV or OGG sound decoded into a clip; a broken file is an error naming it and what is wrong.</summary>
+    /// <summary>
+    /// A WAV or OGG sound as a clip; a broken file is an error naming it and what is wrong. A WAV's
+    /// header is checked now and its samples are read when first played (or by <see cref="DecodeLoadedSounds"/>).
+    /// </summary>
     public bool TryLoadAudio(string name, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out AudioClip? clip, out string? error)
     {
         lock (_gate)
@@ -158,13 +179,14 @@ public sealed class ResourceLibrary
             return false;
         }
 
+        var label = $"sound resource \"{name}\" ({Path.GetRelativePath(Folder, path)})";
         try
         {
-            clip = AudioDecoder.Decode(name, File.ReadAllBytes(path));
+            clip = AudioDecoder.Load(name, path, label);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
-            error = $"sound resource \"{name}\" ({Path.GetRelativePath(Folder, path)}) cannot be loaded: {e.Message}";
+            error = $"{label} cannot be loaded: {e.Message}";
             return false;
         }
 
