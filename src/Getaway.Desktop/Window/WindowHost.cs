@@ -218,8 +218,9 @@ internal sealed class WindowHost
     }
 
     /// <summary>
-    /// Pictures decode when first drawn; after a scene load every one loaded so far is decoded at once,
-    /// so a result screen that shows later does not stall (and allocate) in the middle of play.
+    /// Pictures decode when first drawn and sounds when first played; after a scene load every one
+    /// loaded so far is decoded at once, so a result screen that shows later, or a sound that plays
+    /// later, does not stall (and allocate) in the middle of play.
     /// </summary>
     private void DecodeSceneImages(Runtime runtime)
     {
@@ -229,7 +230,9 @@ internal sealed class WindowHost
         }
 
         _decodedFor = runtime.Scenes.ActiveScene;
-        Engine.Content.Templates.ContentOf(runtime)?.Resources.DecodeLoadedImages();
+        var resources = Engine.Content.Templates.ContentOf(runtime)?.Resources;
+        resources?.DecodeLoadedImages();
+        resources?.DecodeLoadedSounds();
     }
 
     private void Fail(string what, Exception e)
