@@ -1,6 +1,5 @@
-using System.Globalization;
 using System.Runtime;
-using System.Text;
+using Microsoft.Win32.SafeHandles;
 
 namespace Getaway.Desktop.Hosting;
 
@@ -13,9 +12,10 @@ namespace Getaway.Desktop.Hosting;
 /// <para>
 /// The runtime records a new profile on every run that plays one and writes it as the process ends,
 /// thousands of small writes that the end of every start would pay for. So a profile is recorded
-/// once for each build of the program and kind of run (<see cref="Stamp"/>), and later runs only
-/// play it: they hand the runtime a copy in a folder that is gone again before the run ends, so the
-/// runtime has nowhere to write its new recording.
+/// only when there is none newer than the program (one for window runs, one for headless runs,
+/// which compile other methods), and later runs only play it: for the moment the runtime reads it,
+/// the profile is moved into a folder that is gone again right after, so the runtime has nowhere to
+/// write its new recording. Everything here is a handful of plain file calls, since it runs on every start.
 /// </para>
 /// </summary>
 internal static class JitProfile
@@ -23,25 +23,25 @@ internal static class JitProfile
     /// <summary>The profile's folder, inside the run's data folder.</summary>
     public const string Folder = "cache";
 
-    internal const string FileName = "start.jitprofile";
-
-    /// <summary>Says which build of the program and which kind of run recorded the profile.</summary>
-    internal const string StampName = "start.jitprofile.stamp";
-
-    /// <summary>Where a playing run puts the copy it hands the runtime.</summary>
+    /// <summary>Where a playing run moves the profile while the runtime reads it.</summary>
     internal const string ReplayFolder = "replay";
 
+    /// <summary>Files whose change means a new build of the program: its assemblies and the libraries it lists.</summary>
+    private static readonly string[] ProgramFiles = ["Getaway.dll", "Getaway.Engine.dll", "Getaway.Game.dll", "Getaway.deps.json"];
+
     /// <summary>Held for the whole run: the runtime writes the profile as the process ends.</summary>
-    private static FileStream? s_owner;
+    private static SafeFileHandle? s_owner;
 
     /// <summary>True once this process keeps the profile folder.</summary>
     public static bool Owned => s_owner is not null;
 
+    /// <summary>The profile's file name for a kind of run ("headless" or "window").</summary>
+    internal static string FileName(string runKind) => "start-" + runKind + ".jitprofile";
+
     /// <summary>
-    /// Starts playing back the last recorded profile, and records a new one when there is none for
-    /// this build and <paramref name="runKind"/>. A folder that cannot be written leaves it off, and
-    /// so does another game running on the same data folder: two processes writing one profile as
-    /// they end could interleave it.
+    /// Starts playing back the last recorded profile, and records a new one when there is none newer
+    /// than the program. A folder that cannot be written leaves it off, and so does another game
+    /// running on the same data folder: two processes writing one profile as they end could interleave it.
     /// </summary>
     public static void Start(string dataDirectory, string runKind)
     {
@@ -49,14 +49,29 @@ internal static class JitProfile
         {
             var folder = Path.Combine(dataDirectory, Folder);
             Directory.CreateDirectory(folder);
-            s_owner = new FileStream(Path.Combine(folder, "start.lock"), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
-            var root = Prepare(folder, Stamp(AppContext.BaseDirectory, runKind), out var replay);
-            ProfileOptimization.SetProfileRoot(root);
-            ProfileOptimization.StartProfile(FileName);
-            if (replay)
+            s_owner = File.OpenHandle(Path.Combine(folder, "start.lock"), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            var name = FileName(runKind);
+            var replay = Recover(folder, name) && IsNewerThanProgram(Path.Combine(folder, name), AppContext.BaseDirectory);
+            if (!replay)
+            {
+                ProfileOptimization.SetProfileRoot(folder);
+                ProfileOptimization.StartProfile(name);
+                return;
+            }
+
+            var aside = Path.Combine(folder, ReplayFolder);
+            Directory.CreateDirectory(aside);
+            File.Move(Path.Combine(folder, name), Path.Combine(aside, name));
+            try
+            {
+                ProfileOptimization.SetProfileRoot(aside);
+                ProfileOptimization.StartProfile(name);
+            }
+            finally
             {
                 // The runtime has read the whole profile by now; what it records goes nowhere.
-                Directory.Delete(root, recursive: true);
+                File.Move(Path.Combine(aside, name), Path.Combine(folder, name));
+                Directory.Delete(aside);
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -66,55 +81,38 @@ internal static class JitProfile
     }
 
     /// <summary>
-    /// The folder to give the runtime: a copy of the profile in <see cref="ReplayFolder"/> when the
-    /// recorded one carries <paramref name="stamp"/> (<paramref name="replay"/> true), else
-    /// <paramref name="folder"/> itself, the old profile dropped and the stamp written for the new one.
+    /// Puts back a profile that a run ending at the wrong moment left aside, and clears the folder it
+    /// left; true when the profile <paramref name="name"/> is there.
     /// </summary>
-    internal static string Prepare(string folder, string stamp, out bool replay)
+    internal static bool Recover(string folder, string name)
     {
-        var profile = Path.Combine(folder, FileName);
-        var stampFile = Path.Combine(folder, StampName);
-        var copy = Path.Combine(folder, ReplayFolder);
-        if (Directory.Exists(copy))
+        var aside = Path.Combine(folder, ReplayFolder);
+        if (Directory.Exists(aside))
         {
-            // Left by a run that ended before it could tidy up.
-            Directory.Delete(copy, recursive: true);
+            var left = Path.Combine(aside, name);
+            if (File.Exists(left) && !File.Exists(Path.Combine(folder, name)))
+            {
+                File.Move(left, Path.Combine(folder, name));
+            }
+
+            Directory.Delete(aside, recursive: true);
         }
 
-        if (File.Exists(profile) && new FileInfo(profile).Length > 0 && File.Exists(stampFile) && File.ReadAllText(stampFile) == stamp)
-        {
-            Directory.CreateDirectory(copy);
-            File.Copy(profile, Path.Combine(copy, FileName));
-            replay = true;
-            return copy;
-        }
-
-        // A run that dies before the runtime writes its recording leaves no profile behind, so the
-        // next run records again rather than trusting a stamp without its profile.
-        File.Delete(profile);
-        File.WriteAllText(stampFile, stamp);
-        replay = false;
-        return folder;
+        return File.Exists(Path.Combine(folder, name));
     }
 
-    /// <summary>
-    /// The build of the program (the runtime's version and every assembly beside the program, by
-    /// name, size and time written) and the kind of run: a window run compiles other methods than a
-    /// headless one.
-    /// </summary>
-    internal static string Stamp(string programFolder, string runKind)
+    /// <summary>True when <paramref name="profile"/> was written after every file of the program in <paramref name="programFolder"/>.</summary>
+    internal static bool IsNewerThanProgram(string profile, string programFolder)
     {
-        var text = new StringBuilder();
-        text.Append(runKind).Append('\n').Append(Environment.Version).Append('\n');
-        var files = Directory.GetFiles(programFolder, "*.dll");
-        Array.Sort(files, StringComparer.Ordinal);
-        foreach (var file in files)
+        var written = File.GetLastWriteTimeUtc(profile);
+        foreach (var file in ProgramFiles)
         {
-            var info = new FileInfo(file);
-            text.Append(info.Name).Append(' ').Append(info.Length.ToString(CultureInfo.InvariantCulture)).Append(' ')
-                .Append(info.LastWriteTimeUtc.Ticks.ToString(CultureInfo.InvariantCulture)).Append('\n');
+            if (File.GetLastWriteTimeUtc(Path.Combine(programFolder, file)) >= written)
+            {
+                return false;
+            }
         }
 
-        return text.ToString();
+        return true;
     }
 }

@@ -218,9 +218,10 @@ internal sealed class WindowHost
     }
 
     /// <summary>
-    /// Pictures decode, and the pieces' meshes build, when first drawn; after a scene load every picture
-    /// loaded so far and every mesh the scene draws is made at once, so a result screen or a piece that
-    /// shows later does not stall (and allocate) in the middle of play.
+    /// Pictures decode when first drawn, sounds when first played and the pieces' meshes build when first
+    /// drawn; after a scene load every picture and sound loaded so far and every mesh the scene draws is
+    /// made at once, so a result screen, a sound or a piece that comes later does not stall (and allocate)
+    /// in the middle of play.
     /// </summary>
     private void DecodeSceneImages(Runtime runtime)
     {
@@ -230,7 +231,9 @@ internal sealed class WindowHost
         }
 
         _decodedFor = runtime.Scenes.ActiveScene;
-        Engine.Content.Templates.ContentOf(runtime)?.Resources.DecodeLoadedImages();
+        var resources = Engine.Content.Templates.ContentOf(runtime)?.Resources;
+        resources?.DecodeLoadedImages();
+        resources?.DecodeLoadedSounds();
         runtime.FindModule<Engine.Rendering.RenderWorld>()?.BuildMeshes();
     }
 

@@ -3,19 +3,24 @@ namespace Getaway.Engine.Audio;
 /// <summary>
 /// A sound held in memory as 32-bit float samples in [-1, 1], interleaved by channel. Clips come from
 /// WAV or OGG resources (<see cref="Content.ResourceLibrary.TryLoadAudio"/>) or from code
-/// (<see cref="Create"/>); they are shared and never change while sources play them.
+/// (<see cref="Create"/>); they are shared and never change while sources play them. A clip from a
+/// WAV file knows its format and length from the file's header and reads its samples the first time
+/// they are asked for, so a start does not pay for sounds it does not play yet.
 /// </summary>
 public sealed class AudioClip
 {
-    private readonly float[] _data;
+    private readonly object _gate = new();
+    private float[]? _data;
+    private Func<float[], string?>? _decode;
 
-    private AudioClip(string name, float[] data, int channels, int frequency)
+    private AudioClip(string name, float[]? data, int channels, int frequency, int samples, Func<float[], string?>? decode)
     {
         Name = name;
         _data = data;
+        _decode = decode;
         Channels = channels;
         Frequency = frequency;
-        Samples = data.Length / channels;
+        Samples = samples;
     }
 
     /// <summary>The resource name, or the name given to <see cref="Create"/>.</summary>
@@ -33,8 +38,11 @@ public sealed class AudioClip
     /// <summary>Duration in seconds at pitch 1.</summary>
     public float Length => Frequency > 0 ? Samples / (float)Frequency : 0f;
 
-    /// <summary>The interleaved samples.</summary>
-    public ReadOnlySpan<float> Data => _data;
+    /// <summary>The interleaved samples (read from the file on first use).</summary>
+    public ReadOnlySpan<float> Data => Volatile.Read(ref _data) ?? Decode();
+
+    /// <summary>What went wrong reading the file's samples, once they were read; null while all is well.</summary>
+    internal string? DecodeError { get; private set; }
 
     /// <summary>
     /// A clip from interleaved samples (copied). Throws <see cref="ArgumentException"/> for a channel
@@ -58,12 +66,54 @@ public sealed class AudioClip
             throw new ArgumentException($"audio clip \"{name}\" ends in the middle of a frame", nameof(interleaved));
         }
 
-        return new AudioClip(name, interleaved.ToArray(), channels, frequency);
+        return Adopt(name, interleaved.ToArray(), channels, frequency);
     }
 
     /// <summary>Takes ownership of <paramref name="data"/>; the decoders use this to skip a copy.</summary>
     internal static AudioClip Adopt(string name, float[] data, int channels, int frequency) =>
-        new(name, data, channels, frequency);
+        new(name, data, channels, frequency, data.Length / channels, null);
+
+    /// <summary>
+    /// A clip of <paramref name="samples"/> frames whose samples <paramref name="decode"/> writes into
+    /// a cleared array on first use; it returns null, or what went wrong.
+    /// </summary>
+    internal static AudioClip Deferred(string name, int channels, int frequency, int samples, Func<float[], string?> decode) =>
+        new(name, null, channels, frequency, samples, decode);
+
+    /// <summary>Reads the file's samples now, if that is still to do; false with the reason when they cannot be.</summary>
+    internal bool TryDecodeNow(out string? error)
+    {
+        _ = Data;
+        error = DecodeError;
+        return error is null;
+    }
 
     public override string ToString() => $"{Name} ({Length:0.###} s, {Channels} ch, {Frequency} Hz)";
+
+    private float[] Decode()
+    {
+        lock (_gate)
+        {
+            if (_data is { } done)
+            {
+                return done;
+            }
+
+            var samples = new float[(long)Samples * Channels];
+            if (_decode is { } decode)
+            {
+                _decode = null;
+                DecodeError = decode(samples);
+                if (DecodeError is not null)
+                {
+                    // The length was read from a good header; a file that breaks later plays as silence of that length.
+                    Array.Clear(samples);
+                    Log.Error(DecodeError);
+                }
+            }
+
+            Volatile.Write(ref _data, samples);
+            return samples;
+        }
+    }
 }

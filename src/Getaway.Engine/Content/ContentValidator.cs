@@ -65,7 +65,8 @@ public static class ContentValidator
             }
             else if (extension is ".wav" or ".ogg")
             {
-                if (content.Resources.TryLoadAudio(name[..^extension.Length], out _, out error))
+                // As for pictures, the check reads the samples that a load leaves until they are played.
+                if (content.Resources.TryLoadAudio(name[..^extension.Length], out var clip, out error) && clip.TryDecodeNow(out error))
                 {
                     continue;
                 }

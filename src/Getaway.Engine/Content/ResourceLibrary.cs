@@ -12,6 +12,9 @@ namespace Getaway.Engine.Content;
 /// </summary>
 public sealed class ResourceLibrary
 {
+    /// <summary>What is read of an image file at load: a PNG's signature and size come in its first 33 bytes.</summary>
+    private const int HeaderBytes = 512;
+
     private readonly object _gate = new();
     private readonly Dictionary<string, string> _texts = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Texture2D> _images = new(StringComparer.Ordinal);
@@ -127,6 +130,24 @@ public sealed class ResourceLibrary
         }
     }
 
+    /// <summary>
+    /// Reads now the samples of every sound loaded so far that are still to read, for the same reason
+    /// as <see cref="DecodeLoadedImages"/>: a sound played later does not make its frame pay for it.
+    /// </summary>
+    public void DecodeLoadedSounds()
+    {
+        AudioClip[] clips;
+        lock (_gate)
+        {
+            clips = [.. _clips.Values];
+        }
+
+        foreach (var clip in clips)
+        {
+            clip.TryDecodeNow(out _);
+        }
+    }
+
     /// <summary>A video file (".mp4" when the name has no extension); only its path is checked here, a player decodes it.</summary>
     public bool TryLoadVideo(string name, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out Video.VideoClip? clip, out string? error)
     {
@@ -140,7 +161,10 @@ public sealed class ResourceLibrary
         return true;
     }
 
-    /// <summary>A WAV or OGG sound decoded into a clip; a broken file is an error naming it and what is wrong.</summary>
+    /// <summary>
+    /// A WAV or OGG sound as a clip; a broken file is an error naming it and what is wrong. A WAV's
+    /// header is checked now and its samples are read when first played (or by <see cref="DecodeLoadedSounds"/>).
+    /// </summary>
     public bool TryLoadAudio(string name, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out AudioClip? clip, out string? error)
     {
         lock (_gate)
@@ -158,13 +182,14 @@ public sealed class ResourceLibrary
             return false;
         }
 
+        var label = $"sound resource \"{name}\" ({Path.GetRelativePath(Folder, path)})";
         try
         {
-            clip = AudioDecoder.Decode(name, File.ReadAllBytes(path));
+            clip = AudioDecoder.Load(name, path, label);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
-            error = $"sound resource \"{name}\" ({Path.GetRelativePath(Folder, path)}) cannot be loaded: {e.Message}";
+            error = $"{label} cannot be loaded: {e.Message}";
             return false;
         }
 
@@ -213,22 +238,26 @@ public sealed class ResourceLibrary
 
     /// <summary>
     /// Reads an image file's header now (a file that is no picture is an error at once) and leaves its
-    /// pixels to be decoded when they are first read.
+    /// pixels, and the reading of the rest of the file, to when they are first read.
     /// </summary>
     internal static bool TryDecode(string name, string path, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out Texture2D? image, out string? error)
     {
         image = null;
         try
         {
-            var bytes = File.ReadAllBytes(path);
-            var info = ImageInfo.FromStream(new MemoryStream(bytes, writable: false));
+            ImageInfo? info;
+            using (var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, HeaderBytes))
+            {
+                info = ImageInfo.FromStream(file);
+            }
+
             if (info is not { Width: > 0, Height: > 0 } header)
             {
                 error = $"image resource \"{name}\" cannot be decoded: not a picture in a known format";
                 return false;
             }
 
-            image = new Texture2D(header.Width, header.Height, pixels => DecodeInto(name, bytes, header.Width, header.Height, pixels)) { Name = name };
+            image = new Texture2D(header.Width, header.Height, pixels => DecodeInto(name, path, header.Width, header.Height, pixels)) { Name = name };
             error = null;
             return true;
         }
@@ -239,11 +268,11 @@ public sealed class ResourceLibrary
         }
     }
 
-    private static string? DecodeInto(string name, byte[] bytes, int width, int height, Color32[] pixels)
+    private static string? DecodeInto(string name, string path, int width, int height, Color32[] pixels)
     {
         try
         {
-            var result = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha);
+            var result = ImageResult.FromMemory(File.ReadAllBytes(path), ColorComponents.RedGreenBlueAlpha);
             if (result.Width != width || result.Height != height)
             {
                 return $"image resource \"{name}\" cannot be decoded: its header says {width} x {height}, its pixels are {result.Width} x {result.Height}";

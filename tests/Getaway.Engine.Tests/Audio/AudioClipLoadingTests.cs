@@ -1,3 +1,6 @@
+using System.Buffers.Binary;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Getaway.Engine.Audio;
 using Getaway.Engine.Tests.Content;
 
@@ -55,7 +58,108 @@ public sealed class AudioClipLoadingTests
             { "empty.ogg", Array.Empty<byte>(), "neither a WAV" },
             { "noise.ogg", "OggS"u8.ToArray().Concat(new byte[64]).ToArray(), "OGG Vorbis stream is broken" },
             { "six.wav", TestWav.Encode(new float[12], 6, 44100), "6 channels" },
+            { "format.wav", good[..30], "format chunk is cut short" },
+            { "order.wav", [.. "RIFF\0\0\0\0WAVEdata\0\0\0\0"u8], "comes before its format chunk" },
+            { "slow.wav", TestWav.Encode(Ramp, 1, 500), "500 Hz is outside" },
+            { "twelve.wav", Patched(good, 34, 12), "format 1, 12 bits" },
+            { "long.wav", Patched(good, 40, 4000), "announces 4000 bytes but only 12 follow" },
         };
+    }
+
+    /// <summary>
+    /// WAVs whose samples take several reads and whose data chunk lies behind a chunk longer than what
+    /// a load reads at once: every sample comes out as a conversion of the whole file at once gives it.
+    /// </summary>
+    [Theory]
+    [InlineData(16, 1, 0)]
+    [InlineData(24, 2, 3001)]
+    [InlineData(8, 2, 17)]
+    public void Samples_read_on_first_use_equal_a_whole_file_conversion_and_are_read_once(int bits, int channels, int padding)
+    {
+        using var rt = TestRuntime.Create();
+        using var content = new TestContent();
+        var wave = new float[40_001 * channels];
+        for (var i = 0; i < wave.Length; i++)
+        {
+            wave[i] = MathF.Sin(i * 0.01f) * 0.8f;
+        }
+
+        var bytes = WithChunkBeforeData(TestWav.Encode(wave, channels, 22050, bits), padding);
+        var file = Path.Combine(content.Folder, "resources", "long.wav");
+        File.WriteAllBytes(file, bytes);
+        var resources = content.Library().Resources;
+        Assert.True(resources.TryLoadAudio("long", out var clip, out var error), error);
+
+        var expected = new float[wave.Length];
+        var data = bytes.AsSpan(bytes.Length - (wave.Length * (bits / 8)));
+        for (var i = 0; i < expected.Length; i++)
+        {
+            var s = data[(i * (bits / 8))..];
+            expected[i] = bits switch
+            {
+                8 => (s[0] - 128) / 128f,
+                16 => BinaryPrimitives.ReadInt16LittleEndian(s) / 32768f,
+                _ => ((s[0] << 8) | (s[1] << 16) | (s[2] << 24)) / 2147483648f,
+            };
+        }
+
+        // Many players asking at once get one array read once.
+        var seen = new float[8][];
+        Parallel.For(0, seen.Length, i => seen[i] = clip.Data.ToArray());
+        var first = clip.Data;
+        File.Delete(file);
+        Assert.True(Unsafe.AreSame(ref MemoryMarshal.GetReference(first), ref MemoryMarshal.GetReference(clip.Data)));
+        Assert.All(seen, s => Assert.Equal(expected, s));
+        Assert.Empty(rt.Messages(LogLevel.Error));
+    }
+
+    [Fact]
+    public void A_clip_is_sized_from_its_header_and_a_file_that_breaks_before_its_samples_are_read_plays_silence_with_an_error()
+    {
+        using var rt = TestRuntime.Create();
+        using var content = new TestContent();
+        var resources = content.Library().Resources;
+        var folder = Path.Combine(content.Folder, "resources");
+        File.WriteAllBytes(Path.Combine(folder, "kept.wav"), TestWav.Encode(Ramp, 2, 44100));
+        Assert.True(resources.TryLoadAudio("kept", out var kept, out var error), error);
+
+        // What a window does after a scene load: the samples of every sound so far are read now.
+        resources.DecodeLoadedSounds();
+        File.Delete(Path.Combine(folder, "kept.wav"));
+        Assert.Equal(-0.5f, kept.Data[2], 4);
+
+        File.WriteAllBytes(Path.Combine(folder, "late.wav"), TestWav.Encode(Ramp, 2, 44100));
+        Assert.True(resources.TryLoadAudio("late", out var late, out error), error);
+        File.WriteAllBytes(Path.Combine(folder, "late.wav"), TestWav.Encode(Ramp, 2, 44100)[..48]);
+        Assert.Equal((2, 44100, 3), (late.Channels, late.Frequency, late.Samples));
+        Assert.Equal(3 / 44100f, late.Length, 6);
+
+        Assert.Equal(new float[6], late.Data.ToArray());
+        Assert.False(late.TryDecodeNow(out error));
+        Assert.Contains("late.wav", error);
+        Assert.Contains("truncated", error);
+        Assert.Equal(1, rt.Runtime.Log.Count(LogLevel.Error, error!));
+    }
+
+    private static byte[] Patched(byte[] wav, int at, int value)
+    {
+        var copy = wav.ToArray();
+        BinaryPrimitives.WriteInt16LittleEndian(copy.AsSpan(at), (short)value);
+        return copy;
+    }
+
+    /// <summary>The WAV with a chunk of <paramref name="size"/> bytes (padded to even) between its format and its data.</summary>
+    private static byte[] WithChunkBeforeData(byte[] wav, int size)
+    {
+        if (size == 0)
+        {
+            return wav;
+        }
+
+        var chunk = new byte[8 + size + (size & 1)];
+        "LIST"u8.CopyTo(chunk);
+        BinaryPrimitives.WriteInt32LittleEndian(chunk.AsSpan(4), size);
+        return [.. wav[..36], .. chunk, .. wav[36..]];
     }
 
     [Theory]

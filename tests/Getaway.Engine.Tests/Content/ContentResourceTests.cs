@@ -136,4 +136,29 @@ public sealed class ContentResourceTests
         Assert.Contains(checkedErrors, e => e.File.EndsWith("resources/broken.png", StringComparison.Ordinal) && e.Message.Contains("cannot be decoded", StringComparison.Ordinal));
         Assert.DoesNotContain(checkedErrors, e => e.File.EndsWith("resources/good.png", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void A_load_reads_only_an_image_header_and_the_file_when_its_pixels_are_first_read()
+    {
+        using var rt = TestRuntime.Create();
+        using var content = new TestContent();
+        var file = Path.Combine(content.Folder, "resources", "wide.png");
+        File.WriteAllBytes(file, TinyPng.Encode(300, 2, (x, y) => ((byte)x, (byte)y, 7, 255)));
+        var resources = content.Library().Resources;
+
+        Assert.True(resources.TryLoadImage("wide", out var kept, out var error), error);
+
+        // What a window does after a scene load: the pixels of every picture so far are read now.
+        resources.DecodeLoadedImages();
+        File.Delete(file);
+        Assert.Equal(new Color32(250, 1, 7, 255), kept.GetPixel32(250, 0));
+
+        File.WriteAllBytes(Path.Combine(content.Folder, "resources", "gone.png"), TinyPng.Encode(300, 2, (x, y) => ((byte)x, (byte)y, 7, 255)));
+        Assert.True(resources.TryLoadImage("gone", out var gone, out error), error);
+        File.Delete(Path.Combine(content.Folder, "resources", "gone.png"));
+        Assert.Equal((300, 2), (gone.Width, gone.Height));
+        Assert.False(gone.TryDecodeNow(out error));
+        Assert.Contains("image resource \"gone\" cannot be decoded", error);
+        Assert.Equal(1, rt.Runtime.Log.Count(LogLevel.Error, error!));
+    }
 }
