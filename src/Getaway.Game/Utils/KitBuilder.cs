@@ -215,25 +215,30 @@ internal sealed class KitBuilder
         _max = Vector3.Max(_max, position);
     }
 
+    /// <summary>One quad of a face, from <paramref name="vFrom"/> to <paramref name="vTo"/> across it; only a filling builder lays them.</summary>
     private void Quad(Vector3 centre, Quaternion turn, Vector3 n, Vector3 u, Vector3 v, Vector3 faceCentre, Vector3 hu, Vector3 hv, float tile, Color color, float vFrom, float vTo)
     {
         var start = _vertexCount;
         var low = MathF.Min(vFrom, vTo);
         var high = MathF.Max(vFrom, vTo);
         Reserve(4, 6);
+
+        // The same for the quad's four corners, so worked out once. An unturned box (most are) skips
+        // turning its corners: the identity turn gives each one back exactly.
+        var normal = Vector3.Normalize(Vector3.Transform(n, turn) * _scale);
+        var alongU = Vector3.Abs(u);
+        var alongV = Vector3.Abs(v);
         for (var k = 0; k < 4; k++)
         {
             var su = k is 0 or 3 ? -1f : 1f;
             var sv = k < 2 ? low : high;
             var local = faceCentre + (hu * su) + (hv * sv);
-            var world = centre + Vector3.Transform(local, turn);
-            if (Vertex(world / _scale) is var i and >= 0)
-            {
-                _normals[i] = Vector3.Normalize(Vector3.Transform(n, turn) * _scale);
-                var shade = float.IsNaN(_ground) ? 1f : ContactShade(world.Y - _ground);
-                _colors[i] = new Color(color.r * shade, color.g * shade, color.b * shade, color.a);
-                _uv[i] = tile > 0f ? new Vector2(Vector3.Dot(world, Vector3.Abs(u)), Vector3.Dot(world, Vector3.Abs(v))) / tile : new Vector2(0.5f, 0.5f);
-            }
+            var world = centre + (turn.IsIdentity ? local : Vector3.Transform(local, turn));
+            var i = Vertex(world / _scale);
+            _normals[i] = normal;
+            var shade = float.IsNaN(_ground) ? 1f : ContactShade(world.Y - _ground);
+            _colors[i] = new Color(color.r * shade, color.g * shade, color.b * shade, color.a);
+            _uv[i] = tile > 0f ? new Vector2(Vector3.Dot(world, alongU), Vector3.Dot(world, alongV)) / tile : new Vector2(0.5f, 0.5f);
         }
 
         AddTriangle(start, start + 1, start + 2);
