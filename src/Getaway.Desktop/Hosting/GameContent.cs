@@ -14,7 +14,7 @@ internal static class GameContent
     public static ComponentRegistry CreateRegistry()
     {
         var registry = new ComponentRegistry();
-        registry.Register(typeof(Getaway.Game.Core.GameManager).Assembly, GameComponentTypes.Names);
+        registry.Register(typeof(Getaway.Game.Core.GameManager).Assembly, GameComponentTypes.Names, GameComponentTypes.Find);
         return registry;
     }
 

@@ -11,7 +11,7 @@ namespace Getaway.Engine.Content;
 /// </summary>
 /// <remarks>
 /// An assembly is registered either by scanning it (every type loaded and asked) or from a list of its
-/// component types made once (<see cref="Register(Assembly, IReadOnlyList{string})"/>), which loads a
+/// component types made once (<see cref="Register(Assembly, IReadOnlyList{string}, Func{string, Type})"/>), which loads a
 /// type only when a file first names it: scanning the engine and the game took a noticeable part of the
 /// program's start. A list that misses a type costs time, never a result: a name not found, or a type
 /// asked about that is not listed, makes the registry scan the listed assemblies after all.
@@ -20,7 +20,7 @@ public sealed class ComponentRegistry
 {
     /// <summary>
     /// The engine's component classes, which every registry knows. A test holds this list against a
-    /// scan of the engine; a new component class joins it here.
+    /// scan of the engine; a new component class joins it here and in <see cref="EngineTypeFinder"/>.
     /// </summary>
     public static readonly IReadOnlyList<string> EngineComponentTypes =
     [
@@ -70,7 +70,7 @@ public sealed class ComponentRegistry
 
     public ComponentRegistry()
     {
-        Register(typeof(Component).Assembly, EngineComponentTypes);
+        Register(typeof(Component).Assembly, EngineComponentTypes, EngineTypeFinder.Find);
     }
 
     /// <summary>The registry the host fills (engine types, then the game's) and loaders use by default.</summary>
@@ -93,9 +93,10 @@ public sealed class ComponentRegistry
     /// <summary>
     /// Registers the assembly's component classes from <paramref name="componentTypes"/>, their full
     /// names, made once (and held against a scan by a test) instead of scanning it now. No type is
-    /// loaded until a file names it.
+    /// loaded until a file names it; then <paramref name="find"/>, when given, names the listed class
+    /// (it is trusted to give only listed component classes), else the assembly is asked by name.
     /// </summary>
-    public void Register(Assembly assembly, IReadOnlyList<string> componentTypes)
+    public void Register(Assembly assembly, IReadOnlyList<string> componentTypes, Func<string, Type?>? find = null)
     {
         lock (_gate)
         {
@@ -107,7 +108,7 @@ public sealed class ComponentRegistry
             _listedNotScanned.Add(assembly);
             foreach (var fullName in componentTypes)
             {
-                Add(new Entry(assembly, fullName, fullName[(fullName.LastIndexOfAny(['.', '+']) + 1)..], null));
+                Add(new Entry(assembly, fullName, fullName[(fullName.LastIndexOfAny(['.', '+']) + 1)..], null, find));
             }
         }
     }
@@ -122,7 +123,7 @@ public sealed class ComponentRegistry
 
         lock (_gate)
         {
-            Add(new Entry(type.Assembly, type.FullName ?? type.Name, type.Name, type));
+            Add(new Entry(type.Assembly, type.FullName ?? type.Name, type.Name, type, null));
         }
     }
 
@@ -277,7 +278,7 @@ public sealed class ComponentRegistry
     }
 
     /// <summary>A registered type by name; a listed one is loaded on first use (null when its assembly has no such component class).</summary>
-    private sealed class Entry(Assembly assembly, string fullName, string name, Type? type)
+    private sealed class Entry(Assembly assembly, string fullName, string name, Type? type, Func<string, Type?>? find)
     {
         private bool _loaded = type is not null;
 
@@ -292,7 +293,7 @@ public sealed class ComponentRegistry
             if (!_loaded)
             {
                 _loaded = true;
-                type = Assembly.GetType(FullName, throwOnError: false) is { } found && IsLoadable(found) ? found : null;
+                type = find?.Invoke(FullName) ?? (Assembly.GetType(FullName, throwOnError: false) is { } found && IsLoadable(found) ? found : null);
             }
 
             return type;

@@ -14,11 +14,15 @@ public sealed class ComponentRegistryTests
     [Fact]
     public void The_lists_name_exactly_the_component_classes_a_scan_finds()
     {
-        Check(typeof(Component).Assembly, ComponentRegistry.EngineComponentTypes, "ComponentRegistry.EngineComponentTypes (src/Getaway.Engine/Content/ComponentRegistry.cs)");
-        Check(typeof(Getaway.Game.Core.GameManager).Assembly, GameComponentTypes.Names, "GameComponentTypes.Names (src/Getaway.Desktop/Hosting/GameComponentTypes.cs)");
+        Check(typeof(Component).Assembly, ComponentRegistry.EngineComponentTypes, EngineTypeFinder.Find, "ComponentRegistry.EngineComponentTypes and EngineTypeFinder (src/Getaway.Engine/Content/)");
+        Check(typeof(Getaway.Game.Core.GameManager).Assembly, GameComponentTypes.Names, GameComponentTypes.Find, "GameComponentTypes.Names and .Find (src/Getaway.Desktop/Hosting/GameComponentTypes.cs)");
 
-        static void Check(Assembly assembly, IReadOnlyList<string> list, string where)
+        static void Check(Assembly assembly, IReadOnlyList<string> list, Func<string, Type?> find, string where)
         {
+            // The finder names exactly the listed classes, each by its own name.
+            Assert.All(list, name => Assert.Equal(assembly.GetType(name), find(name)));
+            Assert.Null(find(list[0] + "Gone"));
+
             var scanned = assembly.GetTypes().Where(IsComponentClass).Select(t => t.FullName!).ToHashSet();
             var missing = scanned.Except(list).Order(StringComparer.Ordinal).ToList();
             var stale = list.Except(scanned).ToList();
