@@ -218,9 +218,10 @@ internal sealed class WindowHost
     }
 
     /// <summary>
-    /// Pictures decode when first drawn and sounds when first played; after a scene load every one
-    /// loaded so far is decoded at once, so a result screen that shows later, or a sound that plays
-    /// later, does not stall (and allocate) in the middle of play.
+    /// Pictures decode when first drawn, sounds when first played and the pieces' meshes build when first
+    /// drawn; after a scene load every picture and sound loaded so far and every mesh the scene draws is
+    /// made at once, so a result screen, a sound or a piece that comes later does not stall (and allocate)
+    /// in the middle of play.
     /// </summary>
     private void DecodeSceneImages(Runtime runtime)
     {
@@ -233,6 +234,7 @@ internal sealed class WindowHost
         var resources = Engine.Content.Templates.ContentOf(runtime)?.Resources;
         resources?.DecodeLoadedImages();
         resources?.DecodeLoadedSounds();
+        runtime.FindModule<Engine.Rendering.RenderWorld>()?.BuildMeshes();
     }
 
     private void Fail(string what, Exception e)

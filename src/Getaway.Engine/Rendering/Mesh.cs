@@ -8,6 +8,8 @@ namespace Getaway.Engine.Rendering;
 /// face), and per-vertex normals, texture coordinates and colours. Arrays handed in are kept, not
 /// copied; after changing one in place call <see cref="MarkModified"/>. Every change raises
 /// <see cref="Version"/>, which tells the renderer to upload the mesh again.
+/// A mesh can also be made with its bounds only and a build that makes its arrays when they are first
+/// read (once, whichever thread asks first), so a run that never draws it (headless) never pays for them.
 /// </summary>
 public sealed class Mesh
 {
@@ -18,21 +20,52 @@ public sealed class Mesh
     private Color[] _colors = Array.Empty<Color>();
     private Bounds _bounds;
     private bool _boundsDirty;
+    private readonly object? _gate;
+    private Func<MeshGeometry>? _build;
 
     public Mesh(string name = "Mesh") => Name = name;
+
+    /// <summary>
+    /// A mesh whose arrays <paramref name="build"/> makes on first read; until then its
+    /// <see cref="Bounds"/> are <paramref name="bounds"/>, which must be the box around the vertices it will make.
+    /// </summary>
+    public Mesh(string name, Bounds bounds, Func<MeshGeometry> build)
+    {
+        Name = name;
+        _bounds = bounds;
+        _gate = new object();
+        _build = build;
+        Version = 1;
+    }
 
     public string Name { get; set; }
 
     /// <summary>Grows on every change; the renderer re-uploads a mesh whose version moved.</summary>
     public int Version { get; private set; }
 
-    public int VertexCount => _vertices.Length;
+    /// <summary>False while the arrays of a lazily built mesh are still to make.</summary>
+    public bool IsBuilt => Volatile.Read(ref _build) is null;
+
+    public int VertexCount
+    {
+        get
+        {
+            EnsureBuilt();
+            return _vertices.Length;
+        }
+    }
 
     public Vector3[] Vertices
     {
-        get => _vertices;
+        get
+        {
+            EnsureBuilt();
+            return _vertices;
+        }
+
         set
         {
+            EnsureBuilt();
             _vertices = value ?? Array.Empty<Vector3>();
             _boundsDirty = true;
             Version++;
@@ -42,9 +75,15 @@ public sealed class Mesh
     /// <summary>Vertex indices, three per triangle. Indices must be below <see cref="VertexCount"/> when drawn.</summary>
     public int[] Triangles
     {
-        get => _triangles;
+        get
+        {
+            EnsureBuilt();
+            return _triangles;
+        }
+
         set
         {
+            EnsureBuilt();
             _triangles = value ?? Array.Empty<int>();
             Version++;
         }
@@ -53,9 +92,15 @@ public sealed class Mesh
     /// <summary>One normal per vertex, or empty.</summary>
     public Vector3[] Normals
     {
-        get => _normals;
+        get
+        {
+            EnsureBuilt();
+            return _normals;
+        }
+
         set
         {
+            EnsureBuilt();
             _normals = value ?? Array.Empty<Vector3>();
             Version++;
         }
@@ -64,9 +109,15 @@ public sealed class Mesh
     /// <summary>One texture coordinate per vertex, or empty.</summary>
     public Vector2[] UV
     {
-        get => _uv;
+        get
+        {
+            EnsureBuilt();
+            return _uv;
+        }
+
         set
         {
+            EnsureBuilt();
             _uv = value ?? Array.Empty<Vector2>();
             Version++;
         }
@@ -75,9 +126,15 @@ public sealed class Mesh
     /// <summary>One colour per vertex (multiplied with the material's colour), or empty.</summary>
     public Color[] Colors
     {
-        get => _colors;
+        get
+        {
+            EnsureBuilt();
+            return _colors;
+        }
+
         set
         {
+            EnsureBuilt();
             _colors = value ?? Array.Empty<Color>();
             Version++;
         }
@@ -100,6 +157,7 @@ public sealed class Mesh
     /// <summary>Copies <paramref name="vertices"/> in, reusing the current array when the count is the same.</summary>
     public void SetVertices(IReadOnlyList<Vector3> vertices)
     {
+        EnsureBuilt();
         if (_vertices.Length != vertices.Count)
         {
             _vertices = new Vector3[vertices.Count];
@@ -117,6 +175,7 @@ public sealed class Mesh
     /// <summary>Copies <paramref name="triangles"/> in, reusing the current array when the count is the same.</summary>
     public void SetTriangles(IReadOnlyList<int> triangles)
     {
+        EnsureBuilt();
         if (_triangles.Length != triangles.Count)
         {
             _triangles = new int[triangles.Count];
@@ -133,6 +192,7 @@ public sealed class Mesh
     /// <summary>Removes all geometry.</summary>
     public void Clear()
     {
+        EnsureBuilt();
         _vertices = Array.Empty<Vector3>();
         _triangles = Array.Empty<int>();
         _normals = Array.Empty<Vector3>();
@@ -146,12 +206,14 @@ public sealed class Mesh
     /// <summary>Tells the renderer that arrays were changed in place.</summary>
     public void MarkModified()
     {
+        EnsureBuilt();
         _boundsDirty = true;
         Version++;
     }
 
     public void RecalculateBounds()
     {
+        EnsureBuilt();
         _boundsDirty = false;
         if (_vertices.Length == 0)
         {
@@ -176,6 +238,7 @@ public sealed class Mesh
     /// </summary>
     public void RecalculateNormals()
     {
+        EnsureBuilt();
         var n = _normals.Length == _vertices.Length ? _normals : new Vector3[_vertices.Length];
         Array.Clear(n);
         for (var t = 0; t + 2 < _triangles.Length; t += 3)
@@ -203,13 +266,48 @@ public sealed class Mesh
     }
 
     /// <summary>A deep copy, for a renderer that must not change a shared mesh.</summary>
-    public Mesh Copy() => new(Name)
+    public Mesh Copy()
     {
-        _vertices = (Vector3[])_vertices.Clone(),
-        _triangles = (int[])_triangles.Clone(),
-        _normals = (Vector3[])_normals.Clone(),
-        _uv = (Vector2[])_uv.Clone(),
-        _colors = (Color[])_colors.Clone(),
-        _boundsDirty = true,
-    };
+        EnsureBuilt();
+        return new(Name)
+        {
+            _vertices = (Vector3[])_vertices.Clone(),
+            _triangles = (int[])_triangles.Clone(),
+            _normals = (Vector3[])_normals.Clone(),
+            _uv = (Vector2[])_uv.Clone(),
+            _colors = (Color[])_colors.Clone(),
+            _boundsDirty = true,
+        };
+    }
+
+    /// <summary>Makes the arrays of a lazily built mesh now, if that is still to do (a window does it after a scene loads).</summary>
+    public void Build() => EnsureBuilt();
+
+    private void EnsureBuilt()
+    {
+        if (Volatile.Read(ref _build) is not null)
+        {
+            BuildPending();
+        }
+    }
+
+    private void BuildPending()
+    {
+        lock (_gate!)
+        {
+            if (_build is not { } build)
+            {
+                return;
+            }
+
+            // The version stays: the mesh was already this geometry, only not yet in arrays.
+            var geometry = build();
+            _vertices = geometry.Vertices ?? Array.Empty<Vector3>();
+            _triangles = geometry.Triangles ?? Array.Empty<int>();
+            _normals = geometry.Normals ?? Array.Empty<Vector3>();
+            _uv = geometry.UV ?? Array.Empty<Vector2>();
+            _colors = geometry.Colors ?? Array.Empty<Color>();
+            Volatile.Write(ref _build, null);
+        }
+    }
 }

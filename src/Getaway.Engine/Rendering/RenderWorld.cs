@@ -24,6 +24,21 @@ public sealed class RenderWorld : RuntimeModule
     /// <summary>Grows whenever a camera, renderer or light comes or goes.</summary>
     public int Version { get; private set; }
 
+    /// <summary>
+    /// Makes now the arrays of every lazily built mesh that a renderer here draws. A window calls it when a
+    /// scene has loaded, so a piece first seen later in play does not build (and allocate) in that frame.
+    /// </summary>
+    public void BuildMeshes()
+    {
+        foreach (var r in _renderers)
+        {
+            if (r is MeshRenderer { Filter.SharedMesh: { IsBuilt: false } mesh })
+            {
+                mesh.Build();
+            }
+        }
+    }
+
     internal void Add(Camera c) => AddTo(_cameras, c);
 
     internal void Remove(Camera c) => RemoveFrom(_cameras, c);

@@ -5,15 +5,23 @@ namespace Getaway.Game.Utils;
 /// <summary>
 /// Gathers coloured boxes given in world units into one mesh for an object of scale <c>scale</c>: the
 /// positions are divided by the scale so the object's transform stretches them back to size.
+/// A measuring builder lays the same boxes but keeps only the counts and the box around the vertices,
+/// so a mesh's bounds are known, and its arrays sized, before they are filled.
+/// The arrays are plain ones grown by hand: the start-up images hold no compiled list of a vertex type.
 /// </summary>
 internal sealed class KitBuilder
 {
     private readonly Vector3 _scale;
-    private readonly List<Vector3> _vertices = new();
-    private readonly List<Vector3> _normals = new();
-    private readonly List<Vector2> _uv = new();
-    private readonly List<Color> _colors = new();
-    private readonly List<int> _triangles = new();
+    private readonly bool _measuring;
+    private Vector3[] _vertices;
+    private Vector3[] _normals;
+    private Vector2[] _uv;
+    private Color[] _colors;
+    private int[] _triangles;
+    private int _vertexCount;
+    private int _indexCount;
+    private Vector3 _min = new(float.PositiveInfinity);
+    private Vector3 _max = new(float.NegativeInfinity);
     private Vector3 _offset;
     private bool _swap;
     private float _ground = float.NaN;
@@ -36,7 +44,36 @@ internal sealed class KitBuilder
     /// <summary>Only the two faces across z: enough for a thin bar or board seen from the front (faces are drawn from both sides).</summary>
     public const int FacesZ = 0b110000;
 
-    public KitBuilder(Vector3 scale) => _scale = scale;
+    /// <summary>A builder whose arrays grow as boxes come; <paramref name="vertices"/> and <paramref name="indices"/> size them up front.</summary>
+    public KitBuilder(Vector3 scale, int vertices = 64, int indices = 96)
+        : this(scale, measuring: false, vertices, indices)
+    {
+    }
+
+    private KitBuilder(Vector3 scale, bool measuring, int vertices, int indices)
+    {
+        _scale = scale;
+        _measuring = measuring;
+        vertices = measuring ? 0 : Math.Max(vertices, 4);
+        indices = measuring ? 0 : Math.Max(indices, 6);
+        _vertices = new Vector3[vertices];
+        _normals = new Vector3[vertices];
+        _uv = new Vector2[vertices];
+        _colors = new Color[vertices];
+        _triangles = new int[indices];
+    }
+
+    /// <summary>How many vertices were given so far.</summary>
+    public int VertexCount => _vertexCount;
+
+    /// <summary>How many triangle indices were given so far.</summary>
+    public int IndexCount => _indexCount;
+
+    /// <summary>The box around the vertices given so far, in the mesh's frame.</summary>
+    public Bounds Bounds => _vertexCount == 0 ? default : Bounds.FromMinMax(_min, _max);
+
+    /// <summary>A builder that keeps no arrays, only <see cref="VertexCount"/>, <see cref="IndexCount"/> and <see cref="Bounds"/>.</summary>
+    public static KitBuilder Measuring(Vector3 scale) => new(scale, measuring: true, 0, 0);
 
     /// <summary>
     /// Darkens the boxes given after this call towards the height <paramref name="groundY"/> (in the
@@ -80,6 +117,12 @@ internal sealed class KitBuilder
             (turnX, turnZ) = (-turnZ, -turnX);
             faces = (faces & 0b001100) | ((faces & 0b000011) << 4) | ((faces & 0b110000) >> 4);
         }
+        if (_measuring)
+        {
+            MeasureBox(centre, size, turnX, turnZ, faces);
+            return;
+        }
+
         var turn = Quaternion.CreateFromYawPitchRoll(0f, turnX * MathF.PI / 180f, turnZ * MathF.PI / 180f);
         Span<Vector3> axes = stackalloc Vector3[] { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ };
         for (var f = 0; f < axes.Length; f++)
@@ -100,44 +143,145 @@ internal sealed class KitBuilder
             // fades over the band and not over the whole height of a tall face. Thin bars and posts are
             // left whole: their shade hardly shows, and a row of them would double its vertices.
             var from = -1f;
-            if (!float.IsNaN(_ground) && MathF.Abs(n.Y) < 0.5f && turnX == 0f && turnZ == 0f && MathF.Abs(hv.Y) > 1e-4f && hu.Length() >= MinCutHalfWidth)
+            if (CutsAt(centre, n, hu, hv, turnX, turnZ, out var cut))
             {
-                var cut = (_ground + ContactBand - centre.Y) / hv.Y;
-                if (cut > -0.999f && cut < 0.999f)
-                {
-                    Quad(centre, turn, n, u, v, faceCentre, hu, hv, tile, color, -1f, cut);
-                    from = cut;
-                }
+                Quad(centre, turn, n, u, v, faceCentre, hu, hv, tile, color, -1f, cut);
+                from = cut;
             }
 
             Quad(centre, turn, n, u, v, faceCentre, hu, hv, tile, color, from, 1f);
         }
     }
 
+    /// <summary>Where across a face (−1 to 1 along <paramref name="hv"/>) it is cut at the top of the shaded band, if it is.</summary>
+    private bool CutsAt(Vector3 centre, Vector3 n, Vector3 hu, Vector3 hv, float turnX, float turnZ, out float cut)
+    {
+        cut = 0f;
+        if (float.IsNaN(_ground) || MathF.Abs(n.Y) >= 0.5f || turnX != 0f || turnZ != 0f || MathF.Abs(hv.Y) <= 1e-4f || hu.Length() < MinCutHalfWidth)
+        {
+            return false;
+        }
+
+        cut = (_ground + ContactBand - centre.Y) / hv.Y;
+        return cut > -0.999f && cut < 0.999f;
+    }
+
+    /// <summary>
+    /// Counts the box's vertices and takes in the corners its faces reach, without laying a face: every
+    /// vertex of a face is one of its corners or lies between two, so these bounds are those of the
+    /// filled mesh. Only a turned box pays for turning its corners.
+    /// </summary>
+    private void MeasureBox(Vector3 centre, Vector3 size, float turnX, float turnZ, int faces)
+    {
+        var half = size * 0.5f;
+        for (var f = 0; f < 6; f++)
+        {
+            if ((faces & (1 << f)) == 0)
+            {
+                continue;
+            }
+
+            // The face's half-axes as Box lays them: only their height and width decide a cut.
+            var n = f switch { 0 => Vector3.UnitX, 1 => -Vector3.UnitX, 2 => Vector3.UnitY, 3 => -Vector3.UnitY, 4 => Vector3.UnitZ, _ => -Vector3.UnitZ };
+            var u = MathF.Abs(n.Y) > 0.5f ? Vector3.UnitX : (MathF.Abs(n.X) > 0.5f ? Vector3.UnitZ : Vector3.UnitX);
+            var quads = CutsAt(centre, n, u * half, Vector3.Cross(n, u) * half, turnX, turnZ, out _) ? 2 : 1;
+            _vertexCount += quads * 4;
+            _indexCount += quads * 6;
+        }
+
+        var turned = turnX != 0f || turnZ != 0f;
+        var turn = turned ? Quaternion.CreateFromYawPitchRoll(0f, turnX * MathF.PI / 180f, turnZ * MathF.PI / 180f) : Quaternion.Identity;
+        for (var corner = 0; corner < 8; corner++)
+        {
+            var sx = (corner & 1) == 0 ? -1f : 1f;
+            var sy = (corner & 2) == 0 ? -1f : 1f;
+            var sz = (corner & 4) == 0 ? -1f : 1f;
+
+            // A corner belongs to the faces on its three sides (bits as in AllFaces).
+            var sides = (sx > 0f ? 0b000001 : 0b000010) | (sy > 0f ? 0b000100 : 0b001000) | (sz > 0f ? 0b010000 : 0b100000);
+            if ((faces & sides) == 0)
+            {
+                continue;
+            }
+
+            var local = new Vector3(sx * half.X, sy * half.Y, sz * half.Z);
+            Encapsulate((centre + (turned ? Vector3.Transform(local, turn) : local)) / _scale);
+        }
+    }
+
+    private void Encapsulate(Vector3 position)
+    {
+        _min = Vector3.Min(_min, position);
+        _max = Vector3.Max(_max, position);
+    }
+
     private void Quad(Vector3 centre, Quaternion turn, Vector3 n, Vector3 u, Vector3 v, Vector3 faceCentre, Vector3 hu, Vector3 hv, float tile, Color color, float vFrom, float vTo)
     {
-        var start = _vertices.Count;
+        var start = _vertexCount;
         var low = MathF.Min(vFrom, vTo);
         var high = MathF.Max(vFrom, vTo);
+        Reserve(4, 6);
         for (var k = 0; k < 4; k++)
         {
             var su = k is 0 or 3 ? -1f : 1f;
             var sv = k < 2 ? low : high;
             var local = faceCentre + (hu * su) + (hv * sv);
             var world = centre + Vector3.Transform(local, turn);
-            _vertices.Add(world / _scale);
-            _normals.Add(Vector3.Normalize(Vector3.Transform(n, turn) * _scale));
-            var shade = float.IsNaN(_ground) ? 1f : ContactShade(world.Y - _ground);
-            _colors.Add(new Color(color.r * shade, color.g * shade, color.b * shade, color.a));
-            _uv.Add(tile > 0f ? new Vector2(Vector3.Dot(world, Vector3.Abs(u)), Vector3.Dot(world, Vector3.Abs(v))) / tile : new Vector2(0.5f, 0.5f));
+            if (Vertex(world / _scale) is var i and >= 0)
+            {
+                _normals[i] = Vector3.Normalize(Vector3.Transform(n, turn) * _scale);
+                var shade = float.IsNaN(_ground) ? 1f : ContactShade(world.Y - _ground);
+                _colors[i] = new Color(color.r * shade, color.g * shade, color.b * shade, color.a);
+                _uv[i] = tile > 0f ? new Vector2(Vector3.Dot(world, Vector3.Abs(u)), Vector3.Dot(world, Vector3.Abs(v))) / tile : new Vector2(0.5f, 0.5f);
+            }
         }
 
-        _triangles.Add(start);
-        _triangles.Add(start + 1);
-        _triangles.Add(start + 2);
-        _triangles.Add(start);
-        _triangles.Add(start + 2);
-        _triangles.Add(start + 3);
+        AddTriangle(start, start + 1, start + 2);
+        AddTriangle(start, start + 2, start + 3);
+    }
+
+    /// <summary>Counts a vertex and takes it into the bounds; its index when its other arrays are to fill, else −1.</summary>
+    private int Vertex(Vector3 position)
+    {
+        Encapsulate(position);
+        var i = _vertexCount++;
+        if (_measuring)
+        {
+            return -1;
+        }
+
+        _vertices[i] = position;
+        return i;
+    }
+
+    /// <summary>Makes room for this many more vertices and indices (a measuring builder keeps none).</summary>
+    private void Reserve(int vertices, int indices)
+    {
+        if (_measuring)
+        {
+            return;
+        }
+
+        if (_vertexCount + vertices > _vertices.Length)
+        {
+            var size = Math.Max(_vertices.Length * 2, _vertexCount + vertices);
+            _vertices = (Vector3[])Grown(_vertices, new Vector3[size], _vertexCount);
+            _normals = (Vector3[])Grown(_normals, new Vector3[size], _vertexCount);
+            _uv = (Vector2[])Grown(_uv, new Vector2[size], _vertexCount);
+            _colors = (Color[])Grown(_colors, new Color[size], _vertexCount);
+        }
+
+        if (_indexCount + indices > _triangles.Length)
+        {
+            _triangles = (int[])Grown(_triangles, new int[Math.Max(_triangles.Length * 2, _indexCount + indices)], _indexCount);
+        }
+    }
+
+    /// <summary>The first <paramref name="count"/> items of <paramref name="from"/> copied into <paramref name="to"/>, by the one untyped copy.</summary>
+    private static Array Grown(Array from, Array to, int count)
+    {
+        Array.Copy(from, to, count);
+        return to;
     }
 
     /// <summary>
@@ -152,7 +296,8 @@ internal sealed class KitBuilder
         // shade falls off fast near the piece and lingers softly (a linear fade reads as a hard band).
         Span<float> reach = stackalloc float[] { 0f, 0.4f, 1f };
         Span<float> opacity = stackalloc float[] { alpha, alpha * 0.3f, 0f };
-        var start = _vertices.Count;
+        var start = _vertexCount;
+        Reserve(reach.Length * 4, (2 + ((reach.Length - 1) * 8)) * 3);
         Span<Vector2> corners = stackalloc Vector2[] { new(minX, minZ), new(maxX, minZ), new(maxX, maxZ), new(minX, maxZ) };
         Span<Vector2> outward = stackalloc Vector2[] { new(-1f, -1f), new(1f, -1f), new(1f, 1f), new(-1f, 1f) };
         for (var ring = 0; ring < reach.Length; ring++)
@@ -160,10 +305,12 @@ internal sealed class KitBuilder
             for (var k = 0; k < 4; k++)
             {
                 var c = corners[k] + (outward[k] * margin * reach[ring]);
-                _vertices.Add(new Vector3(c.X, groundY, c.Y) / _scale);
-                _normals.Add(Vector3.UnitY);
-                _colors.Add(new Color(0f, 0f, 0f, opacity[ring]));
-                _uv.Add(new Vector2(0.5f, 0.5f));
+                if (Vertex(new Vector3(c.X, groundY, c.Y) / _scale) is var i and >= 0)
+                {
+                    _normals[i] = Vector3.UnitY;
+                    _colors[i] = new Color(0f, 0f, 0f, opacity[ring]);
+                    _uv[i] = new Vector2(0.5f, 0.5f);
+                }
             }
         }
 
@@ -184,21 +331,38 @@ internal sealed class KitBuilder
 
     private void AddTriangle(int a, int b, int c)
     {
-        _triangles.Add(a);
-        _triangles.Add(b);
-        _triangles.Add(c);
+        if (!_measuring)
+        {
+            _triangles[_indexCount] = a;
+            _triangles[_indexCount + 1] = b;
+            _triangles[_indexCount + 2] = c;
+        }
+
+        _indexCount += 3;
+    }
+
+    /// <summary>The arrays given so far, each exactly as long as its count (kept, not copied, when they already are).</summary>
+    public MeshGeometry Geometry()
+    {
+        if (_measuring)
+        {
+            throw new InvalidOperationException("a measuring builder keeps no arrays");
+        }
+
+        return new MeshGeometry
+        {
+            Vertices = _vertices.Length == _vertexCount ? _vertices : (Vector3[])Grown(_vertices, new Vector3[_vertexCount], _vertexCount),
+            Normals = _normals.Length == _vertexCount ? _normals : (Vector3[])Grown(_normals, new Vector3[_vertexCount], _vertexCount),
+            UV = _uv.Length == _vertexCount ? _uv : (Vector2[])Grown(_uv, new Vector2[_vertexCount], _vertexCount),
+            Colors = _colors.Length == _vertexCount ? _colors : (Color[])Grown(_colors, new Color[_vertexCount], _vertexCount),
+            Triangles = _triangles.Length == _indexCount ? _triangles : (int[])Grown(_triangles, new int[_indexCount], _indexCount),
+        };
     }
 
     public Mesh Build(string name)
     {
-        var mesh = new Mesh(name)
-        {
-            Vertices = _vertices.ToArray(),
-            Normals = _normals.ToArray(),
-            UV = _uv.ToArray(),
-            Colors = _colors.ToArray(),
-            Triangles = _triangles.ToArray(),
-        };
+        var g = Geometry();
+        var mesh = new Mesh(name) { Vertices = g.Vertices!, Normals = g.Normals!, UV = g.UV!, Colors = g.Colors!, Triangles = g.Triangles! };
         mesh.RecalculateBounds();
         return mesh;
     }

@@ -6,11 +6,18 @@ namespace Getaway.Game.Utils;
 /// Builds and keeps the meshes of the level pieces: one mesh per piece and size, shared by every
 /// object that asks (never change one). Colours are in the vertices, so a piece of several materials
 /// is still one draw; texture coordinates run in world units so a tiled texture keeps its scale.
+/// A mesh is handed out with its bounds measured and its arrays still to fill: they are filled when
+/// something first reads them (a window drawing it), so a headless run never builds a vertex.
 /// </summary>
 public static class KitMeshes
 {
     private static readonly Dictionary<(KitPiece, Vector3), Mesh?> Built = new();
     private static readonly Dictionary<(KitPiece, Vector3), Mesh?> Footprints = new();
+
+    private static int _filled;
+
+    /// <summary>How many meshes handed out so far had their arrays filled.</summary>
+    internal static int Filled => Volatile.Read(ref _filled);
 
     /// <summary>How far the shade on the ground reaches past a piece's footprint, in metres.</summary>
     internal const float FootprintMargin = 0.7f;
@@ -34,14 +41,21 @@ public static class KitMeshes
     internal static readonly Color Hazard = new(0.98f, 0.78f, 0.12f);
 
     /// <summary>The piece's mesh for an object of world scale <paramref name="scale"/> (props ignore it).</summary>
-    public static Mesh Get(KitPiece piece, Vector3 scale) => Cached(Built, piece, scale, static (p, s) => Build(p, s))!;
+    public static Mesh Get(KitPiece piece, Vector3 scale) => Cached(Built, piece, scale, static (p, s) => Create(p, s))!;
 
     /// <summary>
     /// The soft shade on the ground under the piece, for an object of world scale <paramref name="scale"/>;
     /// null for the pieces that stand on nothing (floor, overhead beam, the cells behind a front).
     /// Shared like <see cref="Get"/>; drawn blended, its vertex alpha is the shade's opacity.
     /// </summary>
-    public static Mesh? GetFootprint(KitPiece piece, Vector3 scale) => Cached(Footprints, piece, scale, static (p, s) => BuildFootprint(p, s));
+    public static Mesh? GetFootprint(KitPiece piece, Vector3 scale) => Cached(Footprints, piece, scale, static (p, s) => CreateFootprint(p, s));
+
+    /// <summary>A new mesh of the piece for the object scale <paramref name="s"/>, its arrays filled when first read.</summary>
+    internal static Mesh Create(KitPiece piece, Vector3 s) => Lazy("Kit " + piece, piece, s, Lay);
+
+    /// <summary>A new shade on the ground for the piece, like <see cref="Create"/>; null for the pieces that stand on nothing.</summary>
+    internal static Mesh? CreateFootprint(KitPiece piece, Vector3 s) =>
+        piece is KitPiece.Floor or KitPiece.GateBeam or KitPiece.CellBlock ? null : Lazy("Kit " + piece + " Shade", piece, s, LayFootprint);
 
     /// <summary>
     /// The mesh <paramref name="build"/> makes for the piece at this scale, made once and shared: box-filling
@@ -63,14 +77,38 @@ public static class KitMeshes
         }
     }
 
-    private static Mesh? BuildFootprint(KitPiece piece, Vector3 s)
+    /// <summary>
+    /// A mesh of what <paramref name="lay"/> lays for the piece: laid once now by a measuring builder for
+    /// its bounds and sizes, and again into arrays of those sizes when its geometry is first read.
+    /// </summary>
+    private static Mesh Lazy(string name, KitPiece piece, Vector3 s, Action<KitBuilder, KitPiece, Vector3> lay)
+    {
+        var measure = KitBuilder.Measuring(s);
+        lay(measure, piece, s);
+        var vertices = measure.VertexCount;
+        var indices = measure.IndexCount;
+        return new Mesh(name, measure.Bounds, () =>
+        {
+            Interlocked.Increment(ref _filled);
+            var b = new KitBuilder(s, vertices, indices);
+            lay(b, piece, s);
+            return b.Geometry();
+        });
+    }
+
+    /// <summary>The piece's mesh (or with <paramref name="footprint"/> its shade) built at once, as a lazily made one fills in.</summary>
+    internal static Mesh Build(KitPiece piece, Vector3 s, bool footprint = false)
     {
         var b = new KitBuilder(s);
+        (footprint ? LayFootprint : (Action<KitBuilder, KitPiece, Vector3>)Lay)(b, piece, s);
+        return b.Build(footprint ? "Kit " + piece + " Shade" : "Kit " + piece);
+    }
+
+    private static void LayFootprint(KitBuilder b, KitPiece piece, Vector3 s)
+    {
         var boxGround = (-s.Y * 0.5f) + FootprintLift;
         switch (piece)
         {
-            case KitPiece.Floor or KitPiece.GateBeam or KitPiece.CellBlock:
-                return null;
             case KitPiece.Bunk:
                 b.Footprint(-1f, 1f, -0.44f, 0.44f, FootprintLift, FootprintMargin, FootprintAlpha);
                 break;
@@ -97,16 +135,12 @@ public static class KitMeshes
                 b.Footprint(-s.X * 0.5f, s.X * 0.5f, -s.Z * 0.5f, s.Z * 0.5f, boxGround, FootprintMargin, FootprintAlpha);
                 break;
         }
-
-        return b.Build("Kit " + piece + " Shade");
     }
 
     private static bool IsProp(KitPiece piece) => piece is KitPiece.Bunk or KitPiece.Table or KitPiece.Crate or KitPiece.Lamp or KitPiece.CameraPole or KitPiece.ExitGate;
 
-    private static Mesh Build(KitPiece piece, Vector3 s)
+    private static void Lay(KitBuilder b, KitPiece piece, Vector3 s)
     {
-        var b = new KitBuilder(s);
-
         // Every piece but the floor darkens softly where it meets the ground: props stand on their
         // origin, boxy pieces on the bottom of their box.
         b.Ground(piece == KitPiece.Floor ? float.NaN : IsProp(piece) ? 0f : -s.Y * 0.5f);
@@ -162,8 +196,6 @@ public static class KitMeshes
                 KitCells.Block(b, s);
                 break;
         }
-
-        return b.Build("Kit " + piece);
     }
 
     /// <summary>Blocks up to a lighter coping that overhangs a little, over a darker plinth.</summary>

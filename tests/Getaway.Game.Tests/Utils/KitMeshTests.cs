@@ -130,4 +130,63 @@ public sealed class KitMeshTests
         Assert.Null(shade.SceneObject.GetComponent<Engine.Physics.Collider>());
         Assert.Equal(1, cover.ChildCount);
     }
+
+    // A piece's mesh is handed out measured but unfilled: its bounds are already those of the vertices it
+    // fills in later, and what it fills in is what building it at once makes (turned boxes, cut faces and
+    // shades on the ground included).
+    [Theory]
+    [InlineData(KitPiece.Wall, 0.8f, 3.2f, 58.6f)]
+    [InlineData(KitPiece.Fence, 0.5f, 2f, 12f)]
+    [InlineData(KitPiece.CellDoor, 1.2f, 2.4f, 0.2f)]
+    [InlineData(KitPiece.Crates, 0.7f, 1.5f, 3.2f)]
+    [InlineData(KitPiece.Floor, 18f, 0.2f, 96f)]
+    [InlineData(KitPiece.GatePost, 0.4f, 3f, 0.4f)]
+    [InlineData(KitPiece.CellFront, 7f, 3.2f, 0.8f)]
+    [InlineData(KitPiece.CellBlock, 3.6f, 3.2f, 56f)]
+    [InlineData(KitPiece.Bunk, 1f, 1f, 1f)]
+    [InlineData(KitPiece.Table, 1f, 1f, 1f)]
+    [InlineData(KitPiece.Crate, 1f, 1f, 1f)]
+    [InlineData(KitPiece.Lamp, 1f, 1f, 1f)]
+    [InlineData(KitPiece.CameraPole, 1f, 1f, 1f)]
+    [InlineData(KitPiece.ExitGate, 1f, 1f, 1f)]
+    public void A_lazy_piece_knows_its_bounds_before_filling_in_what_an_eager_build_makes(KitPiece piece, float x, float y, float z)
+    {
+        var scale = new Vector3(x, y, z);
+        foreach (var footprint in new[] { false, true })
+        {
+            var eager = KitMeshes.Build(piece, scale, footprint);
+            if ((footprint ? KitMeshes.CreateFootprint(piece, scale) : KitMeshes.Create(piece, scale)) is not { } lazy)
+            {
+                Assert.True(footprint);
+                continue;
+            }
+
+            Assert.False(lazy.IsBuilt);
+            Assert.Equal(eager.Bounds, lazy.Bounds);
+            Assert.Equal(eager.Name, lazy.Name);
+            Assert.Equal(eager.Vertices, lazy.Vertices);
+            Assert.Equal(eager.Triangles, lazy.Triangles);
+            Assert.Equal(eager.Normals, lazy.Normals);
+            Assert.Equal(eager.UV, lazy.UV);
+            Assert.Equal(eager.Colors, lazy.Colors);
+            Assert.Equal(eager.Bounds, lazy.Bounds);
+        }
+    }
+
+    // A headless run never draws, so loading and playing a level fills in no piece; a window makes them
+    // all right after the load.
+    [Fact]
+    public void A_headless_level_builds_no_piece_until_a_window_asks_for_its_meshes()
+    {
+        var filled = KitMeshes.Filled;
+        using var rt = UtilsKit.StartShipped("Escape1", development: false);
+        rt.Step(10);
+
+        Assert.Equal(filled, KitMeshes.Filled);
+        var pieces = Scenes.ActiveScene.GetRootObjects().SelectMany(r => r.GetComponentsInChildren<KitMesh>()).ToList();
+        Assert.NotEmpty(pieces);
+
+        Engine.Rendering.RenderWorld.Current.BuildMeshes();
+        Assert.All(pieces, p => Assert.True(p.GetComponent<MeshFilter>()!.SharedMesh!.IsBuilt));
+    }
 }
