@@ -110,11 +110,12 @@ public sealed class AudioMixer : RuntimeModule
         var master = MasterVolume;
         var music = MusicVolume * master;
         var muted = Muted;
+        var listened = Listened();
         while (frames > 0)
         {
             var n = (int)Math.Min(frames, BlockFrames);
             var block = _block.AsSpan(0, n * 2);
-            MixBlock(block, master, music);
+            MixBlock(block, master, music, listened);
             for (var i = 0; i < _outputs.Count; i++)
             {
                 _outputs[i].Write(block, muted);
@@ -125,8 +126,12 @@ public sealed class AudioMixer : RuntimeModule
         }
     }
 
-    /// <summary>Mixes the next <paramref name="block"/>.Length / 2 frames of every voice into <paramref name="block"/> (cleared first).</summary>
-    internal void MixBlock(Span<float> block, float master, float music)
+    /// <summary>
+    /// Mixes the next <paramref name="block"/>.Length / 2 frames of every voice into <paramref name="block"/>
+    /// (cleared first); with <paramref name="listened"/> false the voices only move on, exactly as far,
+    /// and the block stays silent.
+    /// </summary>
+    internal void MixBlock(Span<float> block, float master, float music, bool listened = true)
     {
         block.Clear();
         for (var i = 0; i < _sources.Count; i++)
@@ -139,7 +144,7 @@ public sealed class AudioMixer : RuntimeModule
 
             var position = source.Position;
             var gain = Clamp01(source.Volume) * (source.Music ? music : master);
-            if (MixVoice(block, clip, ref position, Step(clip, source.Pitch), gain, source.Loop))
+            if (MixVoice(block, clip, ref position, Step(clip, source.Pitch), gain, source.Loop, listened))
             {
                 source.Ended();
             }
@@ -154,13 +159,30 @@ public sealed class AudioMixer : RuntimeModule
             ref var v = ref _voices[i];
             var pitch = v.Owner?.Pitch ?? 1f;
             var gain = Clamp01(v.Volume * (v.Owner?.Volume ?? 1f)) * (v.Music ? music : master);
-            if (MixVoice(block, v.Clip, ref v.Position, Step(v.Clip, pitch), gain, loop: false))
+            if (MixVoice(block, v.Clip, ref v.Position, Step(v.Clip, pitch), gain, loop: false, listened))
             {
                 RemoveVoice(i--);
             }
         }
 
-        Limit(block);
+        if (listened)
+        {
+            Limit(block);
+        }
+    }
+
+    /// <summary>True when some output plays or keeps the mix; none at all counts as nobody listening.</summary>
+    private bool Listened()
+    {
+        for (var i = 0; i < _outputs.Count; i++)
+        {
+            if (_outputs[i].Listens)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>
@@ -243,10 +265,13 @@ public sealed class AudioMixer : RuntimeModule
         _voiceCount = 0;
     }
 
-    /// <summary>Adds a clip into <paramref name="block"/> from <paramref name="position"/> on; true when a non-looping clip ran out.</summary>
-    private static bool MixVoice(Span<float> block, AudioClip clip, ref double position, double step, float gain, bool loop)
+    /// <summary>
+    /// Adds a clip into <paramref name="block"/> from <paramref name="position"/> on (or, unheard, only
+    /// moves the position the same way, without reading the clip); true when a non-looping clip ran out.
+    /// </summary>
+    private static bool MixVoice(Span<float> block, AudioClip clip, ref double position, double step, float gain, bool loop, bool heard)
     {
-        var data = clip.Data;
+        var data = heard ? clip.Data : default;
         var length = clip.Samples;
         if (length == 0)
         {
@@ -267,6 +292,12 @@ public sealed class AudioMixer : RuntimeModule
                 }
 
                 pos %= length;
+            }
+
+            if (!heard)
+            {
+                pos += step;
+                continue;
             }
 
             var i0 = (int)pos;

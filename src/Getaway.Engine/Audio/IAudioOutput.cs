@@ -12,4 +12,11 @@ public interface IAudioOutput : IDisposable
     /// for it, a recording keeps the sound. The span is only valid during the call.
     /// </summary>
     void Write(ReadOnlySpan<float> stereo, bool muted);
+
+    /// <summary>
+    /// False for an output that throws the mix away: when no output listens, the mixer only moves
+    /// the sounds along (they end when they would have) and hands out silence, so no sound is ever
+    /// read from its file for nobody.
+    /// </summary>
+    bool Listens => true;
 }

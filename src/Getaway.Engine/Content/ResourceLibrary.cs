@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using Getaway.Engine.Audio;
 using Getaway.Engine.Rendering;
 using StbImageSharp;
@@ -12,13 +13,14 @@ namespace Getaway.Engine.Content;
 /// </summary>
 public sealed class ResourceLibrary
 {
-    /// <summary>What is read of an image file at load: a PNG's signature and size come in its first 33 bytes.</summary>
+    /// <summary>What is read at once of an image file to know what it is and its size.</summary>
     private const int HeaderBytes = 512;
 
     private readonly object _gate = new();
     private readonly Dictionary<string, string> _texts = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Texture2D> _images = new(StringComparer.Ordinal);
     private readonly Dictionary<string, AudioClip> _clips = new(StringComparer.Ordinal);
+    private string? _realFolder;
 
     public ResourceLibrary(string folder)
     {
@@ -245,19 +247,26 @@ public sealed class ResourceLibrary
         image = null;
         try
         {
-            ImageInfo? info;
-            using (var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, HeaderBytes))
+            (int Width, int Height)? size;
+            using (var file = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read))
             {
-                info = ImageInfo.FromStream(file);
+                size = PngSize(file);
+                if (size is null)
+                {
+                    // Anything but a plain good PNG header: the image library tells what it is, if anything.
+                    using var stream = new FileStream(file, FileAccess.Read, HeaderBytes);
+                    size = ImageInfo.FromStream(stream) is { } info ? (info.Width, info.Height) : null;
+                }
             }
 
-            if (info is not { Width: > 0, Height: > 0 } header)
+            if (size is not ( > 0, > 0) header)
             {
                 error = $"image resource \"{name}\" cannot be decoded: not a picture in a known format";
                 return false;
             }
 
-            image = new Texture2D(header.Width, header.Height, pixels => DecodeInto(name, path, header.Width, header.Height, pixels)) { Name = name };
+            var (width, height) = header;
+            image = new Texture2D(width, height, pixels => DecodeInto(name, path, width, height, pixels)) { Name = name };
             error = null;
             return true;
         }
@@ -266,6 +275,70 @@ public sealed class ResourceLibrary
             error = $"image resource \"{name}\" cannot be decoded: {e.Message}";
             return false;
         }
+    }
+
+    /// <summary>A PNG's signature and the length and name of its first chunk, which must be the 13-byte IHDR.</summary>
+    private static ReadOnlySpan<byte> PngStart => [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 13, 0x49, 0x48, 0x44, 0x52];
+
+    /// <summary>
+    /// The size in a PNG's header when it is a plain one that the image library takes as it is: a good
+    /// IHDR chunk first, then only optional chunks (no palette, no transparency) up to the first image
+    /// data. Null for anything else, which the library then looks at itself, so that what is no picture
+    /// is told apart just as it always was.
+    /// </summary>
+    private static (int Width, int Height)? PngSize(Microsoft.Win32.SafeHandles.SafeFileHandle file)
+    {
+        Span<byte> head = stackalloc byte[HeaderBytes];
+        head = head[..RandomAccess.Read(file, head, 0)];
+        if (head.Length < 33 || !head[..16].SequenceEqual(PngStart))
+        {
+            return null;
+        }
+
+        var width = BinaryPrimitives.ReadUInt32BigEndian(head[16..]);
+        var height = BinaryPrimitives.ReadUInt32BigEndian(head[20..]);
+        var (depth, color, compression, filter, interlace) = (head[24], head[25], head[26], head[27], head[28]);
+        var channels = ((color & 2) != 0 ? 3u : 1u) + ((color & 4) != 0 ? 1u : 0u);
+        var good = width is > 0 and <= 1 << 24 && height is > 0 and <= 1 << 24
+            && depth is 1 or 2 or 4 or 8 or 16 && color is 0 or 2 or 4 or 6
+            && compression == 0 && filter == 0 && interlace <= 1
+            && (1u << 30) / width / channels >= height;
+        if (!good)
+        {
+            return null;
+        }
+
+        // Walk the chunk headers after IHDR (and its checksum) to the first image data.
+        var length = RandomAccess.GetLength(file);
+        Span<byte> chunk = stackalloc byte[8];
+        for (long offset = 33; offset + 8 <= length;)
+        {
+            ReadOnlySpan<byte> header = chunk;
+            if (offset + 8 <= head.Length)
+            {
+                header = head.Slice((int)offset, 8);
+            }
+            else if (RandomAccess.Read(file, chunk, offset) < 8)
+            {
+                return null;
+            }
+
+            var type = header[4..8];
+            if (type.SequenceEqual("IDAT"u8))
+            {
+                return ((int)width, (int)height);
+            }
+
+            // Only an optional chunk (a lower-case first letter) other than transparency is passed over.
+            if ((type[0] & 0x20) == 0 || type.SequenceEqual("tRNS"u8))
+            {
+                return null;
+            }
+
+            offset += 12 + (long)BinaryPrimitives.ReadUInt32BigEndian(header);
+        }
+
+        return null;
     }
 
     private static string? DecodeInto(string name, string path, int width, int height, Color32[] pixels)
@@ -354,11 +427,15 @@ public sealed class ResourceLibrary
     /// <summary>Follows every link on the way so that a link pointing out of the folder is caught.</summary>
     private bool IsInside(string path, out string? error)
     {
-        var real = RealPath(path);
-        var root = RealPath(Folder);
+        // The folder's own real path is worked out once; below it only the resource's own parts are followed.
+        var root = _realFolder ??= RealPath(Folder);
+        var relative = Path.GetRelativePath(Folder, path);
+        var real = root is null ? null
+            : relative.StartsWith("..", StringComparison.Ordinal) || Path.IsPathRooted(relative) ? RealPath(path)
+            : Walk(root, relative, 0);
         if (real is null || root is null || !real.StartsWith(root.TrimEnd(Path.DirectorySeparatorChar) + Path.DirectorySeparatorChar, StringComparison.Ordinal))
         {
-            error = $"resource \"{Path.GetRelativePath(Folder, path)}\" leaves the resources folder";
+            error = $"resource \"{relative}\" leaves the resources folder";
             return false;
         }
 
@@ -368,6 +445,21 @@ public sealed class ResourceLibrary
 
     private static string? RealPath(string path, int depth = 0)
     {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            var root = Path.GetPathRoot(full) ?? "/";
+            return Walk(root, full[root.Length..], depth);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>The real path of <paramref name="rest"/> below the real folder <paramref name="start"/>.</summary>
+    private static string? Walk(string start, string rest, int depth)
+    {
         if (depth > 40)
         {
             return null;
@@ -375,17 +467,15 @@ public sealed class ResourceLibrary
 
         try
         {
-            var full = Path.GetFullPath(path);
-            var root = Path.GetPathRoot(full) ?? "/";
-            var current = root;
-            foreach (var part in full[root.Length..].Split(Path.DirectorySeparatorChar, StringSplitOptions.RemoveEmptyEntries))
+            var current = start;
+            foreach (var part in rest.Split(Path.DirectorySeparatorChar, StringSplitOptions.RemoveEmptyEntries))
             {
                 current = Path.Combine(current, part);
                 FileSystemInfo info = Directory.Exists(current) ? new DirectoryInfo(current) : new FileInfo(current);
                 if (info.LinkTarget is { } target)
                 {
                     // The target may itself sit behind links: resolve it the same way.
-                    current = RealPath(Path.Combine(Path.GetDirectoryName(current) ?? root, target), depth + 1);
+                    current = RealPath(Path.Combine(Path.GetDirectoryName(current) ?? start, target), depth + 1);
                     if (current is null)
                     {
                         return null;

@@ -1,5 +1,4 @@
 using System.Buffers;
-using System.Text.Json;
 
 namespace Getaway.Engine.Services;
 
@@ -16,9 +15,11 @@ public sealed class ServiceCallRecorder : RuntimeModule
     public const string FileName = "analytics.jsonl";
 
     private readonly ArrayBufferWriter<byte> _buffer = new(256);
-    private Utf8JsonWriter? _writer;
+    private readonly JsonLineWriter _writer;
     private FileStream? _file;
     private bool _failureWarned;
+
+    public ServiceCallRecorder() => _writer = new JsonLineWriter(_buffer);
 
     public string FilePath { get; private set; } = string.Empty;
 
@@ -29,21 +30,24 @@ public sealed class ServiceCallRecorder : RuntimeModule
     public void Record(string service, string call, params ReadOnlySpan<(string Name, object? Value)> arguments)
     {
         _buffer.ResetWrittenCount();
-        var w = _writer ??= new Utf8JsonWriter(_buffer);
-        w.Reset(_buffer);
-        w.WriteStartObject();
-        w.WriteNumber("frame", Runtime.Clock.FrameCount);
-        w.WriteNumber("time", Math.Round(Runtime.Clock.GameTime, 4));
-        w.WriteString("service", service);
-        w.WriteString("call", call);
+        var w = _writer;
+        w.Reset();
+        w.StartObject();
+        w.PropertyName("frame");
+        w.Number(Runtime.Clock.FrameCount);
+        w.PropertyName("time");
+        w.Number(Math.Round(Runtime.Clock.GameTime, 4));
+        w.PropertyName("service");
+        w.String(service);
+        w.PropertyName("call");
+        w.String(call);
         foreach (var (name, value) in arguments)
         {
-            w.WritePropertyName(name);
+            w.PropertyName(name);
             WriteValue(w, value);
         }
 
-        w.WriteEndObject();
-        w.Flush();
+        w.EndObject();
         _buffer.GetSpan(1)[0] = (byte)'\n';
         _buffer.Advance(1);
         Append();
@@ -73,34 +77,43 @@ public sealed class ServiceCallRecorder : RuntimeModule
         }
     }
 
-    private static void WriteValue(Utf8JsonWriter w, object? value)
+    private static void WriteValue(JsonLineWriter w, object? value)
     {
         switch (value)
         {
-            case null: w.WriteNullValue(); break;
-            case bool b: w.WriteBooleanValue(b); break;
-            case int i: w.WriteNumberValue(i); break;
-            case long l: w.WriteNumberValue(l); break;
-            case float f: w.WriteNumberValue(f); break;
-            case double d: w.WriteNumberValue(d); break;
-            case string s: w.WriteStringValue(s); break;
+            case null: w.Null(); break;
+            case bool b: w.Bool(b); break;
+            case int i: w.Number(i); break;
+            case long l: w.Number(l); break;
+            case float f: w.Number(f); break;
+            case double d: w.Number(d); break;
+            case string s: w.String(s); break;
             case IReadOnlyDictionary<string, object> map:
-                w.WriteStartObject();
+                w.StartObject();
                 foreach (var (k, v) in map)
                 {
-                    w.WritePropertyName(k);
+                    w.PropertyName(k);
                     WriteValue(w, v);
                 }
 
-                w.WriteEndObject();
+                w.EndObject();
                 break;
-            default: w.WriteStringValue(Convert.ToString(value, System.Globalization.CultureInfo.InvariantCulture)); break;
+            default:
+                if (Convert.ToString(value, System.Globalization.CultureInfo.InvariantCulture) is { } text)
+                {
+                    w.String(text);
+                }
+                else
+                {
+                    w.Null();
+                }
+
+                break;
         }
     }
 
     protected internal override void Dispose()
     {
-        _writer?.Dispose();
         _file?.Dispose();
         _file = null;
     }

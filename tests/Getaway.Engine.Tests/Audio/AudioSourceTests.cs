@@ -18,18 +18,18 @@ public sealed class AudioSourceTests
         return source;
     }
 
-    private static List<(float Time, bool Playing)> PlayHalfSecondClip(bool withOutput)
+    private static List<(float Time, bool Playing)> PlayHalfSecondClip(IAudioOutput? output, bool loop = false, float pitch = 1f, int frames = 40)
     {
         using var t = TestRuntime.Create();
-        if (withOutput)
+        if (output is not null)
         {
-            t.Runtime.GetModule<AudioMixer>().AddOutput(new NullAudioOutput());
+            t.Runtime.GetModule<AudioMixer>().AddOutput(output);
         }
 
-        var source = Make(TestWav.Constant("half", 0.1f, 0.5f));
+        var source = Make(TestWav.Constant("half", 0.1f, 0.5f), s => (s.Loop, s.Pitch) = (loop, pitch));
         source.Play();
         var seen = new List<(float, bool)>();
-        for (var i = 0; i < 40; i++)
+        for (var i = 0; i < frames; i++)
         {
             t.Frames(1);
             seen.Add((source.Time, source.IsPlaying));
@@ -39,16 +39,55 @@ public sealed class AudioSourceTests
     }
 
     [Fact]
-    public void Time_follows_game_time_and_a_clip_stops_at_its_end_the_same_with_or_without_an_output()
+    public void Time_follows_game_time_and_a_clip_stops_at_its_end_the_same_whether_anyone_listens_or_not()
     {
-        var silent = PlayHalfSecondClip(withOutput: false);
-        Assert.Equal(PlayHalfSecondClip(withOutput: true), silent);
+        var silent = PlayHalfSecondClip(output: null);
+        Assert.Equal(PlayHalfSecondClip(new NullAudioOutput()), silent);
+        Assert.Equal(PlayHalfSecondClip(new CapturingOutput()), silent);
 
         Assert.Equal(0.2f, silent[11].Time, 3);
         Assert.True(silent[11].Playing);
         Assert.True(silent[28].Playing);
         Assert.Equal((0f, false), silent[30]);
         Assert.Equal((0f, false), silent[39]);
+    }
+
+    [Theory]
+    [InlineData(true, 1f)]
+    [InlineData(true, 2f)]
+    [InlineData(false, 0.5f)]
+    public void Unheard_sounds_move_on_exactly_as_heard_ones(bool loop, float pitch) =>
+        Assert.Equal(PlayHalfSecondClip(new CapturingOutput(), loop, pitch, frames: 90), PlayHalfSecondClip(new NullAudioOutput(), loop, pitch, frames: 90));
+
+    [Fact]
+    public void A_sound_nobody_listens_to_is_never_read_from_its_file()
+    {
+        var reads = 0;
+        var clip = AudioClip.Deferred("lazy", 1, 44100, 22050, samples =>
+        {
+            reads++;
+            return null;
+        });
+
+        using (var t = TestRuntime.Create())
+        {
+            t.Runtime.GetModule<AudioMixer>().AddOutput(new NullAudioOutput());
+            var source = Make(clip);
+            source.Play();
+            t.Frames(10);
+            Assert.True(source.IsPlaying);
+        }
+
+        Assert.Equal(0, reads);
+
+        using (var t = TestRuntime.Create())
+        {
+            t.Runtime.GetModule<AudioMixer>().AddOutput(new CapturingOutput());
+            Make(clip).Play();
+            t.Frames(2);
+        }
+
+        Assert.Equal(1, reads);
     }
 
     [Theory]

@@ -161,4 +161,62 @@ public sealed class ContentResourceTests
         Assert.Contains("image resource \"gone\" cannot be decoded", error);
         Assert.Equal(1, rt.Runtime.Log.Count(LogLevel.Error, error!));
     }
+
+    /// <summary>A 5 x 3 PNG with one header byte changed, a chunk put before its image data, or cut short.</summary>
+    public static TheoryData<string, int, int, int> PngHeaders() => new()
+    {
+        { "plain", -1, 0, 0 },
+        { "depth 3", 24, 3, 0 },
+        { "16 bits", 24, 16, 0 },
+        { "colour type 1", 25, 1, 0 },
+        { "palette without one", 25, 3, 0 },
+        { "compression 1", 26, 1, 0 },
+        { "filter 1", 27, 1, 0 },
+        { "interlace 2", 28, 2, 0 },
+        { "no width", 19, 0, 0 },
+        { "too wide", 16, 2, 0 },
+        { "optional chunk first", -1, 0, 1 },
+        { "unknown required chunk first", -1, 0, 2 },
+        { "transparency with alpha", -1, 0, 3 },
+        { "cut after IHDR", -1, 0, 4 },
+        { "cut in IHDR", -1, 0, 5 },
+    };
+
+    /// <summary>The size a load reads from a header agrees with the image library's own reading: the same pictures, the same refusals.</summary>
+    [Theory]
+    [MemberData(nameof(PngHeaders))]
+    public void A_load_tells_a_picture_and_its_size_from_the_header_as_the_image_library_does(string variant, int at, int value, int change)
+    {
+        using var content = new TestContent();
+        var bytes = TinyPng.Encode(5, 3, (x, y) => ((byte)x, (byte)y, 9, 255));
+        if (at >= 0)
+        {
+            bytes[at] = (byte)value;
+        }
+
+        byte[] Before(string type, byte[] body) =>
+            [.. bytes[..33], .. new byte[] { 0, 0, 0, (byte)body.Length }, .. System.Text.Encoding.ASCII.GetBytes(type), .. body, 0, 0, 0, 0, .. bytes[33..]];
+        bytes = change switch
+        {
+            1 => Before("tEXt", "Comment\0hi"u8.ToArray()),
+            2 => Before("ABCD", new byte[4]),
+            3 => Before("tRNS", new byte[6]),
+            4 => bytes[..33],
+            5 => bytes[..20],
+            _ => bytes,
+        };
+        File.WriteAllBytes(Path.Combine(content.Folder, "resources", "p.png"), bytes);
+
+        var expected = StbImageSharp.ImageInfo.FromStream(new MemoryStream(bytes)) is { Width: > 0, Height: > 0 } info ? (info.Width, info.Height) : ((int, int)?)null;
+        var loaded = content.Library().Resources.TryLoadImage("p", out var image, out var error);
+        Assert.True(expected is null != loaded, variant);
+        if (loaded)
+        {
+            Assert.Equal(expected, (image!.Width, image.Height));
+        }
+        else
+        {
+            Assert.Equal("image resource \"p\" cannot be decoded: not a picture in a known format", error);
+        }
+    }
 }
