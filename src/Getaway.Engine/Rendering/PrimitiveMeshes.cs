@@ -11,15 +11,35 @@ public static class PrimitiveMeshes
 
     /// <summary>
     /// One mesh per shape shared by everyone who asks: never change it (use <see cref="Create"/> for a
-    /// mesh of your own).
+    /// mesh of your own). Its bounds are the shape's size; its vertices are made when first read, so a
+    /// scene loaded headless never makes them.
     /// </summary>
     public static Mesh Get(PrimitiveType type)
     {
         lock (Shared)
         {
-            return Shared[(int)type] ??= Create(type);
+            return Shared[(int)type] ??= new Mesh(type.ToString(), new Bounds(Vector3.Zero, SizeOf(type)), () => Geometry(Create(type)));
         }
     }
+
+    /// <summary>The shape's size (see <see cref="PrimitiveType"/>), centred on the origin.</summary>
+    private static Vector3 SizeOf(PrimitiveType type) => type switch
+    {
+        PrimitiveType.Cube or PrimitiveType.Sphere => Vector3.One,
+        PrimitiveType.Capsule or PrimitiveType.Cylinder => new Vector3(1f, 2f, 1f),
+        PrimitiveType.Plane => new Vector3(10f, 0f, 10f),
+        PrimitiveType.Quad => new Vector3(1f, 1f, 0f),
+        _ => throw new ArgumentOutOfRangeException(nameof(type), type, "Unknown primitive"),
+    };
+
+    private static MeshGeometry Geometry(Mesh built) => new()
+    {
+        Vertices = built.Vertices,
+        Triangles = built.Triangles,
+        Normals = built.Normals,
+        UV = built.UV,
+        Colors = built.Colors,
+    };
 
     /// <summary>A new mesh of the shape.</summary>
     public static Mesh Create(PrimitiveType type) => type switch

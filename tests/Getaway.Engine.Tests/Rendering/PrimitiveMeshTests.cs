@@ -49,6 +49,27 @@ public sealed class PrimitiveMeshTests
         }
     }
 
+    // The shared shapes are handed out with their bounds and make their vertices when first read: the
+    // bounds are those of what they make, and what they make is a new shape's.
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void A_shared_shape_knows_its_bounds_up_front_and_makes_what_a_new_one_has(PrimitiveType type, float x, float y, float z)
+    {
+        _ = (x, y, z);
+        var shared = PrimitiveMeshes.Get(type);
+        var bounds = shared.Bounds;
+        var made = PrimitiveMeshes.Create(type);
+
+        Assert.Equal(made.Bounds, bounds);
+        Assert.Equal(made.Name, shared.Name);
+        Assert.Equal(made.Vertices, shared.Vertices);
+        Assert.Equal(made.Triangles, shared.Triangles);
+        Assert.Equal(made.Normals, shared.Normals);
+        Assert.Equal(made.UV, shared.UV);
+        shared.RecalculateBounds();
+        Assert.Equal(bounds, shared.Bounds);
+    }
+
     [Fact]
     public void The_cube_has_four_corners_and_two_triangles_per_face()
     {
