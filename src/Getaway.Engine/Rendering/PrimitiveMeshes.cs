@@ -7,7 +7,7 @@ public static class PrimitiveMeshes
 {
     private const int Segments = 16;
     private const int Rings = 10;
-    private static readonly Mesh?[] Shared = new Mesh?[Enum.GetValues<PrimitiveType>().Length];
+    private static readonly Mesh?[] Shared = new Mesh?[(int)PrimitiveType.Quad + 1];
 
     /// <summary>
     /// One mesh per shape shared by everyone who asks: never change it (use <see cref="Create"/> for a
@@ -18,7 +18,7 @@ public static class PrimitiveMeshes
     {
         lock (Shared)
         {
-            return Shared[(int)type] ??= new Mesh(type.ToString(), new Bounds(Vector3.Zero, SizeOf(type)), () => Geometry(Create(type)));
+            return Shared[(int)type] ??= new Mesh(NameOf(type), new Bounds(Vector3.Zero, SizeOf(type)), () => Geometry(Create(type)));
         }
     }
 
@@ -30,6 +30,16 @@ public static class PrimitiveMeshes
         PrimitiveType.Plane => new Vector3(10f, 0f, 10f),
         PrimitiveType.Quad => new Vector3(1f, 1f, 0f),
         _ => throw new ArgumentOutOfRangeException(nameof(type), type, "Unknown primitive"),
+    };
+
+    private static string NameOf(PrimitiveType type) => type switch
+    {
+        PrimitiveType.Cube => nameof(PrimitiveType.Cube),
+        PrimitiveType.Sphere => nameof(PrimitiveType.Sphere),
+        PrimitiveType.Capsule => nameof(PrimitiveType.Capsule),
+        PrimitiveType.Cylinder => nameof(PrimitiveType.Cylinder),
+        PrimitiveType.Plane => nameof(PrimitiveType.Plane),
+        _ => nameof(PrimitiveType.Quad),
     };
 
     private static MeshGeometry Geometry(Mesh built) => new()

@@ -303,14 +303,19 @@ internal sealed class KitBuilder
         Span<float> opacity = stackalloc float[] { alpha, alpha * 0.3f, 0f };
         var start = _vertexCount;
         Reserve(reach.Length * 4, (2 + ((reach.Length - 1) * 8)) * 3);
-        Span<Vector2> corners = stackalloc Vector2[] { new(minX, minZ), new(maxX, minZ), new(maxX, maxZ), new(minX, maxZ) };
-        Span<Vector2> outward = stackalloc Vector2[] { new(-1f, -1f), new(1f, -1f), new(1f, 1f), new(-1f, 1f) };
+        // Corners and their outward directions as plain numbers: a measuring builder lays a shade at every
+        // start, and a span of vectors would be compiled for it then.
+        Span<float> cornerX = stackalloc float[] { minX, maxX, maxX, minX };
+        Span<float> cornerZ = stackalloc float[] { minZ, minZ, maxZ, maxZ };
+        Span<float> outX = stackalloc float[] { -1f, 1f, 1f, -1f };
+        Span<float> outZ = stackalloc float[] { -1f, -1f, 1f, 1f };
         for (var ring = 0; ring < reach.Length; ring++)
         {
             for (var k = 0; k < 4; k++)
             {
-                var c = corners[k] + (outward[k] * margin * reach[ring]);
-                if (Vertex(new Vector3(c.X, groundY, c.Y) / _scale) is var i and >= 0)
+                var x = cornerX[k] + (outX[k] * margin * reach[ring]);
+                var z = cornerZ[k] + (outZ[k] * margin * reach[ring]);
+                if (Vertex(new Vector3(x, groundY, z) / _scale) is var i and >= 0)
                 {
                     _normals[i] = Vector3.UnitY;
                     _colors[i] = new Color(0f, 0f, 0f, opacity[ring]);

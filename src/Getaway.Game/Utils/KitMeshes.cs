@@ -11,8 +11,11 @@ namespace Getaway.Game.Utils;
 /// </summary>
 public static class KitMeshes
 {
-    private static readonly Dictionary<(KitPiece, Vector3), Mesh?> Built = new();
-    private static readonly Dictionary<(KitPiece, Vector3), Mesh?> Footprints = new();
+    // Lists searched in order rather than dictionaries keyed by piece and size: a level asks a few dozen
+    // times, and a framework dictionary over such a key would be compiled at every start (the start-up
+    // images hold none).
+    private static readonly List<SharedMesh> Built = new(64);
+    private static readonly List<SharedMesh> Footprints = new(64);
 
     private static int _filled;
 
@@ -61,20 +64,34 @@ public static class KitMeshes
     /// The mesh <paramref name="build"/> makes for the piece at this scale, made once and shared: box-filling
     /// pieces are keyed by their scale rounded to centimetres, props by the piece alone.
     /// </summary>
-    private static Mesh? Cached(Dictionary<(KitPiece, Vector3), Mesh?> cache, KitPiece piece, Vector3 scale, Func<KitPiece, Vector3, Mesh?> build)
+    private static Mesh? Cached(List<SharedMesh> cache, KitPiece piece, Vector3 scale, Func<KitPiece, Vector3, Mesh?> build)
     {
         scale = IsProp(piece) ? Vector3.One : Vector3.Max(Vector3.Abs(scale), new Vector3(1e-3f));
-        var key = (piece, new Vector3(MathF.Round(scale.X, 2), MathF.Round(scale.Y, 2), MathF.Round(scale.Z, 2)));
+        var size = new Vector3(MathF.Round(scale.X, 2), MathF.Round(scale.Y, 2), MathF.Round(scale.Z, 2));
         lock (cache)
         {
-            if (!cache.TryGetValue(key, out var mesh))
+            foreach (var shared in cache)
             {
-                mesh = build(piece, key.Item2);
-                cache[key] = mesh;
+                if (shared.Piece == piece && shared.Size == size)
+                {
+                    return shared.Mesh;
+                }
             }
 
+            var mesh = build(piece, size);
+            cache.Add(new SharedMesh(piece, size, mesh));
             return mesh;
         }
+    }
+
+    /// <summary>A mesh handed out, with the piece and the rounded size it was made for.</summary>
+    private sealed class SharedMesh(KitPiece piece, Vector3 size, Mesh? mesh)
+    {
+        public KitPiece Piece { get; } = piece;
+
+        public Vector3 Size { get; } = size;
+
+        public Mesh? Mesh { get; } = mesh;
     }
 
     /// <summary>
