@@ -50,58 +50,54 @@ internal sealed class JsonLineWriter(ArrayBufferWriter<byte> buffer)
         _filled &= ~(1UL << _depth);
     }
 
-    public void Null()
-    {
-        BeforeValue();
-        Put("null"u8);
-    }
+    public void Null() => Literal("null"u8);
 
-    public void Bool(bool value)
-    {
-        BeforeValue();
-        Put(value ? "true"u8 : "false"u8);
-    }
+    public void Bool(bool value) => Literal(value ? "true"u8 : "false"u8);
 
     public void Number(long value)
     {
-        BeforeValue();
-        var span = buffer.GetSpan(20);
-        value.TryFormat(span, out var written, default, CultureInfo.InvariantCulture);
-        buffer.Advance(written);
+        Span<byte> text = stackalloc byte[20];
+        value.TryFormat(text, out var written, default, CultureInfo.InvariantCulture);
+        Literal(text[..written]);
     }
 
     public void Number(double value)
     {
-        if (!double.IsFinite(value))
+        Span<byte> text = stackalloc byte[32];
+        if (double.IsFinite(value) && value.TryFormat(text, out var written, default, CultureInfo.InvariantCulture))
+        {
+            Literal(text[..written]);
+        }
+        else
         {
             String(value.ToString(CultureInfo.InvariantCulture));
-            return;
         }
-
-        BeforeValue();
-        var span = buffer.GetSpan(32);
-        value.TryFormat(span, out var written, default, CultureInfo.InvariantCulture);
-        buffer.Advance(written);
     }
 
     public void Number(float value)
     {
-        if (!float.IsFinite(value))
+        Span<byte> text = stackalloc byte[32];
+        if (float.IsFinite(value) && value.TryFormat(text, out var written, default, CultureInfo.InvariantCulture))
+        {
+            Literal(text[..written]);
+        }
+        else
         {
             String(value.ToString(CultureInfo.InvariantCulture));
-            return;
         }
-
-        BeforeValue();
-        var span = buffer.GetSpan(32);
-        value.TryFormat(span, out var written, default, CultureInfo.InvariantCulture);
-        buffer.Advance(written);
     }
 
     public void String(string value)
     {
         BeforeValue();
         Text(value);
+    }
+
+    /// <summary>A value written as it stands: a number or a keyword.</summary>
+    private void Literal(ReadOnlySpan<byte> text)
+    {
+        BeforeValue();
+        Put(text);
     }
 
     private void BeforeValue()
