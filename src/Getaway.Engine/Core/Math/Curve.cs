@@ -17,10 +17,31 @@ public sealed class Curve
     public Curve(params Keyframe[] keys)
     {
         this.keys = keys;
-        Array.Sort(this.keys, static (a, b) => a.time.CompareTo(b.time));
+        SortByTime(keys);
     }
 
     public int Length => keys.Length;
+
+    /// <summary>
+    /// Orders keys by time, keeping keys of equal time in their given order: an insertion sort, since
+    /// a curve holds a handful of keys and the framework's sort over this struct would be compiled at
+    /// run time on every start.
+    /// </summary>
+    private static void SortByTime(Keyframe[] keys)
+    {
+        for (var i = 1; i < keys.Length; i++)
+        {
+            var key = keys[i];
+            var j = i - 1;
+            while (j >= 0 && keys[j].time > key.time)
+            {
+                keys[j + 1] = keys[j];
+                j--;
+            }
+
+            keys[j + 1] = key;
+        }
+    }
 
     /// <summary>A straight line from (t0, v0) to (t1, v1).</summary>
     public static Curve Linear(float t0, float v0, float t1, float v1)

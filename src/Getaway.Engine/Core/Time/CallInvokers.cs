@@ -23,7 +23,9 @@ internal static class CallInvokers
             return null;
         }
 
-        return (Action<Behaviour>)Maker.MakeGenericMethod(type).Invoke(null, new object[] { method })!;
+        // Through a delegate rather than reflection's invoke, which would have the runtime make and
+        // compile a calling stub on every start.
+        return Maker.MakeGenericMethod(type).CreateDelegate<Func<MethodInfo, Action<Behaviour>>>()(method);
     }
 
     private static Action<Behaviour> Make<T>(MethodInfo method)

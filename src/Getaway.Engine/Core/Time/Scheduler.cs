@@ -10,7 +10,9 @@ namespace Getaway.Engine;
 /// </summary>
 public sealed class Scheduler
 {
-    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Methods = new();
+    // By type, then by name: keys of reference types only, whose dictionary code is compiled ahead of
+    // time, where a (type, name) pair key made the runtime compile its dictionary on every start.
+    private static readonly ConcurrentDictionary<Type, ConcurrentDictionary<string, MethodInfo?>> Methods = new();
 
     private readonly Runtime _runtime;
     // Sized for a level's pending calls, so scheduling in play does not grow the lists.
@@ -172,11 +174,11 @@ public sealed class Scheduler
     }
 
     private static MethodInfo? Resolve(Type type, string name) =>
-        Methods.GetOrAdd((type, name), static key =>
+        Methods.GetOrAdd(type, static _ => new ConcurrentDictionary<string, MethodInfo?>(StringComparer.Ordinal)).GetOrAdd(name, static (name, type) =>
         {
-            for (var t = key.Item1; t is not null && t != typeof(Behaviour); t = t.BaseType)
+            for (var t = type; t is not null && t != typeof(Behaviour); t = t.BaseType)
             {
-                var m = t.GetMethod(key.Item2, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
+                var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
                 if (m is not null)
                 {
                     return m;
@@ -184,7 +186,7 @@ public sealed class Scheduler
             }
 
             return null;
-        });
+        }, type);
 
     private sealed class Entry
     {

@@ -68,6 +68,16 @@ public sealed class MathTests
     }
 
     [Fact]
+    public void Curve_keys_given_out_of_order_are_ordered_by_time_and_equal_times_keep_their_order()
+    {
+        var curve = new Curve(new Keyframe(2, 20), new Keyframe(0, 0), new Keyframe(1, 10), new Keyframe(1, 11), new Keyframe(0.5f, 5));
+
+        Assert.Equal([0f, 0.5f, 1f, 1f, 2f], curve.keys.Select(k => k.time));
+        Assert.Equal([0f, 5f, 10f, 11f, 20f], curve.keys.Select(k => k.value));
+        Assert.Equal(20f, curve.Evaluate(5));
+    }
+
+    [Fact]
     public void Transforms_compose_parent_rotation_scale_and_position()
     {
         using var rt = new Runtime(new CodeSceneSource().Add("M", Array.Empty<SceneObject>));
