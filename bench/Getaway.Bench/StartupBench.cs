@@ -7,16 +7,17 @@ namespace Getaway.Bench;
 /// Start to first frame of the built program, as `dotnet build` leaves it (`dotnet Getaway.dll
 /// --headless --frames 1`), against a hello-world program built with the same settings, each a whole
 /// process run by `dotnet`. Target: at most 4 times the hello world.
-/// A start after the first finds the runtime's start-up profile that the last one left in the data
-/// folder (the methods to compile on other cores while the game loads); the last case measures a
-/// start without it, as the very first start of a new data folder is.
+/// A start after the first finds the runtime's start-up profile that the first one left in the data
+/// folder (the methods to compile on other cores while the game loads); the last case measures the
+/// very first start of a new data folder, which starts from the profile the build shipped beside the
+/// program and records its own.
 /// </summary>
 public class StartupBench
 {
     private string _game = string.Empty;
     private string _hello = string.Empty;
     private string _data = string.Empty;
-    private string _dataWithoutProfile = string.Empty;
+    private string _newDataFolder = string.Empty;
 
     [GlobalSetup]
     public void Setup()
@@ -25,13 +26,13 @@ public class StartupBench
         _game = Built(root, "src/Getaway.Desktop", "Getaway.dll");
         _hello = Built(root, "bench/HelloWorld", "HelloWorld.dll");
         _data = Path.Combine(Path.GetTempPath(), "getaway-bench-start-" + Environment.ProcessId);
-        _dataWithoutProfile = _data + "-without-profile";
+        _newDataFolder = _data + "-new";
     }
 
     [GlobalCleanup]
     public void Cleanup()
     {
-        foreach (var folder in new[] { _data, _dataWithoutProfile })
+        foreach (var folder in new[] { _data, _newDataFolder })
         {
             if (Directory.Exists(folder))
             {
@@ -47,15 +48,15 @@ public class StartupBench
     public int HeadlessFirstFrame() => Run(Path.GetDirectoryName(_game)!, _game, "--headless", "--frames", "1", "--data-dir", _data);
 
     [Benchmark]
-    public int HeadlessFirstFrameWithoutProfile()
+    public int HeadlessFirstFrameInNewDataFolder()
     {
-        var cache = Path.Combine(_dataWithoutProfile, Getaway.Desktop.Hosting.JitProfile.Folder);
+        var cache = Path.Combine(_newDataFolder, Getaway.Desktop.Hosting.JitProfile.Folder);
         if (Directory.Exists(cache))
         {
             Directory.Delete(cache, recursive: true);
         }
 
-        return Run(Path.GetDirectoryName(_game)!, _game, "--headless", "--frames", "1", "--data-dir", _dataWithoutProfile);
+        return Run(Path.GetDirectoryName(_game)!, _game, "--headless", "--frames", "1", "--data-dir", _newDataFolder);
     }
 
     /// <summary>The checkout this bench was built from: the first folder above it that holds the solution.</summary>

@@ -23,6 +23,9 @@ internal static class JitProfile
     /// <summary>The profile's folder, inside the run's data folder.</summary>
     public const string Folder = "cache";
 
+    /// <summary>The folder beside the program that holds the profile the build recorded.</summary>
+    internal const string ShippedFolder = "startup";
+
     /// <summary>Where a playing run moves the profile while the runtime reads it.</summary>
     internal const string ReplayFolder = "replay";
 
@@ -54,6 +57,7 @@ internal static class JitProfile
             var replay = Recover(folder, name) && IsNewerThanProgram(Path.Combine(folder, name), AppContext.BaseDirectory);
             if (!replay)
             {
+                Seed(folder, name, AppContext.BaseDirectory);
                 ProfileOptimization.SetProfileRoot(folder);
                 ProfileOptimization.StartProfile(name);
                 return;
@@ -77,6 +81,20 @@ internal static class JitProfile
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Only speed is lost.
+        }
+    }
+
+    /// <summary>
+    /// Before a run records: puts the profile shipped beside the program (recorded by the build, see
+    /// the project file) in place of a missing or stale one, so that even a new data folder's first
+    /// start plays one. The runtime replaces it with this run's own recording as the run ends.
+    /// </summary>
+    internal static void Seed(string folder, string name, string programFolder)
+    {
+        var shipped = Path.Combine(programFolder, ShippedFolder, FileName("headless"));
+        if (File.Exists(shipped) && IsNewerThanProgram(shipped, programFolder))
+        {
+            File.Copy(shipped, Path.Combine(folder, name), overwrite: true);
         }
     }
 

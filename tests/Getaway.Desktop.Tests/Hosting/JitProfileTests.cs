@@ -38,6 +38,32 @@ public sealed class JitProfileTests
         Assert.Equal(plays, JitProfile.IsNewerThanProgram(profile, program));
     }
 
+    [Theory]
+    [InlineData(true, true)] // recorded by this build: a new data folder starts from it
+    [InlineData(false, false)] // older than the program: of no use
+    public void A_run_that_records_starts_from_the_profile_shipped_with_the_program_when_it_is_of_this_build(bool shippedAfterBuild, bool seeded)
+    {
+        var program = NewFolder();
+        var build = DateTime.UtcNow.AddHours(-2);
+        foreach (var file in Program)
+        {
+            File.WriteAllText(Path.Combine(program, file), file);
+            File.SetLastWriteTimeUtc(Path.Combine(program, file), build);
+        }
+
+        var shipped = Path.Combine(Directory.CreateDirectory(Path.Combine(program, JitProfile.ShippedFolder)).FullName, JitProfile.FileName("headless"));
+        File.WriteAllText(shipped, "shipped");
+        File.SetLastWriteTimeUtc(shipped, shippedAfterBuild ? build.AddMinutes(1) : build.AddMinutes(-1));
+        var cache = NewFolder();
+        var name = JitProfile.FileName("window");
+        File.WriteAllText(Path.Combine(cache, name), "stale");
+
+        JitProfile.Seed(cache, name, program);
+
+        Assert.Equal(seeded ? "shipped" : "stale", File.ReadAllText(Path.Combine(cache, name)));
+        JitProfile.Seed(NewFolder(), name, NewFolder()); // nothing shipped: nothing to do
+    }
+
     [Fact]
     public void Window_and_headless_runs_keep_profiles_of_their_own()
     {
