@@ -32,11 +32,9 @@ internal static class JitProfile
     /// <summary>Files whose change means a new build of the program: its assemblies and the libraries it lists.</summary>
     private static readonly string[] ProgramFiles = ["Getaway.dll", "Getaway.Engine.dll", "Getaway.Game.dll", "Getaway.deps.json"];
 
-    /// <summary>Held for the whole run: the runtime writes the profile as the process ends.</summary>
+    /// <summary>Held for the whole run (never read): the runtime writes the profile as the process ends.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE0052", Justification = "the open handle is the folder's lock")]
     private static SafeFileHandle? s_owner;
-
-    /// <summary>True once this process keeps the profile folder.</summary>
-    public static bool Owned => s_owner is not null;
 
     /// <summary>The profile's file name for a kind of run ("headless" or "window").</summary>
     internal static string FileName(string runKind) => "start-" + runKind + ".jitprofile";

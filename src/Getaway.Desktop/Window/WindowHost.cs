@@ -137,7 +137,7 @@ internal sealed class WindowHost
                 }
             }
 
-            DecodeSceneImages(runtime);
+            PrepareLoadedScene(runtime);
 
             // F11 is read from the frame's input, so a tap shorter than a frame still counts. The game's own
             // settings ask for the same through Screen.FullScreen; the window follows whichever spoke last.
@@ -223,7 +223,7 @@ internal sealed class WindowHost
     /// made at once, so a result screen, a sound or a piece that comes later does not stall (and allocate)
     /// in the middle of play.
     /// </summary>
-    private void DecodeSceneImages(Runtime runtime)
+    private void PrepareLoadedScene(Runtime runtime)
     {
         if (ReferenceEquals(runtime.Scenes.ActiveScene, _decodedFor))
         {
@@ -232,8 +232,7 @@ internal sealed class WindowHost
 
         _decodedFor = runtime.Scenes.ActiveScene;
         var resources = Engine.Content.Templates.ContentOf(runtime)?.Resources;
-        resources?.DecodeLoadedImages();
-        resources?.DecodeLoadedSounds();
+        resources?.DecodeLoaded();
         runtime.FindModule<Engine.Rendering.RenderWorld>()?.BuildMeshes();
     }
 

@@ -115,33 +115,23 @@ public sealed class ResourceLibrary
     }
 
     /// <summary>
-    /// Decodes now the pixels of every image loaded so far that are still to decode. A window calls it
-    /// when a scene has loaded, so a picture that a screen shows later does not make that frame pay for it.
+    /// Decodes now the pixels of every image and reads the samples of every sound loaded so far that are
+    /// still to do. A window calls it when a scene has loaded, so a picture a screen shows later, or a
+    /// sound played later, does not make that frame pay for it.
     /// </summary>
-    public void DecodeLoadedImages()
+    public void DecodeLoaded()
     {
         Texture2D[] images;
+        AudioClip[] clips;
         lock (_gate)
         {
             images = [.. _images.Values];
+            clips = [.. _clips.Values];
         }
 
         foreach (var image in images)
         {
             image.TryDecodeNow(out _);
-        }
-    }
-
-    /// <summary>
-    /// Reads now the samples of every sound loaded so far that are still to read, for the same reason
-    /// as <see cref="DecodeLoadedImages"/>: a sound played later does not make its frame pay for it.
-    /// </summary>
-    public void DecodeLoadedSounds()
-    {
-        AudioClip[] clips;
-        lock (_gate)
-        {
-            clips = [.. _clips.Values];
         }
 
         foreach (var clip in clips)
@@ -165,7 +155,7 @@ public sealed class ResourceLibrary
 
     /// <summary>
     /// A WAV or OGG sound as a clip; a broken file is an error naming it and what is wrong. A WAV's
-    /// header is checked now and its samples are read when first played (or by <see cref="DecodeLoadedSounds"/>).
+    /// header is checked now and its samples are read when first played (or by <see cref="DecodeLoaded"/>).
     /// </summary>
     public bool TryLoadAudio(string name, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out AudioClip? clip, out string? error)
     {

@@ -535,24 +535,15 @@ internal ref struct YamlSubsetReader
                 }
 
                 _items.Add(item!);
-                if (Peek() == ',')
+                if (!AfterFlowEntry((byte)']', out var done))
                 {
-                    _pos++;
-                    SkipSpaces();
-                    if (Peek() == ']')
-                    {
-                        return false;
-                    }
-
-                    continue;
+                    return false;
                 }
 
-                if (Peek() == ']')
+                if (done)
                 {
                     break;
                 }
-
-                return false;
             }
         }
 
@@ -602,25 +593,15 @@ internal ref struct YamlSubsetReader
                 }
 
                 _pairs.Add(new KeyValuePair<ContentNode, ContentNode>(key!, value!));
-                SkipSpaces();
-                if (Peek() == ',')
+                if (!AfterFlowEntry((byte)'}', out var done))
                 {
-                    _pos++;
-                    SkipSpaces();
-                    if (Peek() == '}')
-                    {
-                        return false;
-                    }
-
-                    continue;
+                    return false;
                 }
 
-                if (Peek() == '}')
+                if (done)
                 {
                     break;
                 }
-
-                return false;
             }
         }
 
@@ -628,6 +609,26 @@ internal ref struct YamlSubsetReader
         node = new ContentMapping(start, TakePairs(first));
         _depth--;
         return true;
+    }
+
+    /// <summary>
+    /// After an entry of a flow collection closed by <paramref name="close"/>: a comma and the next entry
+    /// (true), the close (true, <paramref name="done"/> set), or anything else, a trailing comma
+    /// included, which is not plain YAML (false).
+    /// </summary>
+    private bool AfterFlowEntry(byte close, out bool done)
+    {
+        SkipSpaces();
+        done = false;
+        if (Peek() == ',')
+        {
+            _pos++;
+            SkipSpaces();
+            return Peek() != close;
+        }
+
+        done = Peek() == close;
+        return done;
     }
 
     // ---- scalars (on one line) ----

@@ -124,7 +124,7 @@ public sealed class AudioClipLoadingTests
         Assert.True(resources.TryLoadAudio("kept", out var kept, out var error), error);
 
         // What a window does after a scene load: the samples of every sound so far are read now.
-        resources.DecodeLoadedSounds();
+        resources.DecodeLoaded();
         File.Delete(Path.Combine(folder, "kept.wav"));
         Assert.Equal(-0.5f, kept.Data[2], 4);
 

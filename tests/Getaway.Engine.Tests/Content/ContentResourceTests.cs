@@ -149,7 +149,7 @@ public sealed class ContentResourceTests
         Assert.True(resources.TryLoadImage("wide", out var kept, out var error), error);
 
         // What a window does after a scene load: the pixels of every picture so far are read now.
-        resources.DecodeLoadedImages();
+        resources.DecodeLoaded();
         File.Delete(file);
         Assert.Equal(new Color32(250, 1, 7, 255), kept.GetPixel32(250, 0));
 
