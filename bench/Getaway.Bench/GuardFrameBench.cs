@@ -4,8 +4,8 @@ using Getaway.Engine;
 using Getaway.Engine.Physics;
 using Getaway.Engine.Rendering;
 using Getaway.Engine.Stealth;
-using Getaway.Game.Core;
 using Getaway.Game.Guards;
+using Getaway.Template.Core;
 using Jitter2;
 using Jitter2.LinearMath;
 

@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
-using Getaway.Game.Core;
+using Getaway.Template.Core;
 
 namespace Getaway.Bench;
 

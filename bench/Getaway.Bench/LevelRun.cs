@@ -3,8 +3,8 @@ using Getaway.Desktop.Hosting;
 using Getaway.Desktop.Scripting;
 using Getaway.Engine;
 using Getaway.Engine.Physics;
-using Getaway.Game.Core;
 using Getaway.Game.Gameplay;
+using Getaway.Template.Core;
 
 namespace Getaway.Bench;
 

@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Getaway.Engine;
 using Getaway.Engine.Rendering;
-using Getaway.Game.Core;
+using Getaway.Template.Core;
 
 namespace Getaway.Bench;
 

@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Getaway.Engine;
-using Getaway.Engine.Rendering;
-using Getaway.Game.Projector;
+using Getaway.Engine.Rendering.Textures;
+using Getaway.Template.Projector;
 
 namespace Getaway.Bench;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Getaway.Engine;
 using Getaway.Engine.UI;
+using Getaway.Engine.UI.Overlay;
 
 namespace Getaway.Bench;
 

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Getaway.Engine;
 using Getaway.Engine.Services;
 
 namespace Getaway.Tests.Support;

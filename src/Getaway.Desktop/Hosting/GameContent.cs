@@ -8,13 +8,15 @@ namespace Getaway.Desktop.Hosting;
 internal static class GameContent
 {
     /// <summary>
-    /// A registry of the engine's and the game's component types, and no others. The program builds it
-    /// once, from the lists of both (a scan of both assemblies was a noticeable part of the start).
+    /// A registry of the engine's, the template's and the game's component types, and no others. The
+    /// program builds it once, from the lists of all three (a scan of the assemblies was a noticeable
+    /// part of the start).
     /// </summary>
     public static ComponentRegistry CreateRegistry()
     {
         var registry = new ComponentRegistry();
-        registry.Register(typeof(Getaway.Game.Core.GameManager).Assembly, GameComponentTypes.Names, GameComponentTypes.Find);
+        registry.Register(typeof(Getaway.Template.Core.GameManager).Assembly, TemplateComponentTypes.Names, TemplateComponentTypes.Find);
+        registry.Register(typeof(Getaway.Game.Gameplay.InmateCtrl).Assembly, GameComponentTypes.Names, GameComponentTypes.Find);
         return registry;
     }
 

@@ -30,7 +30,7 @@ internal static class JitProfile
     internal const string ReplayFolder = "replay";
 
     /// <summary>Files whose change means a new build of the program: its assemblies and the libraries it lists.</summary>
-    private static readonly string[] ProgramFiles = ["Getaway.dll", "Getaway.Engine.dll", "Getaway.Game.dll", "Getaway.deps.json"];
+    private static readonly string[] ProgramFiles = ["Getaway.dll", "Getaway.Engine.dll", "Getaway.Template.dll", "Getaway.Game.dll", "Getaway.deps.json"];
 
     /// <summary>Held for the whole run (never read): the runtime writes the profile as the process ends.</summary>
     [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE0052", Justification = "the open handle is the folder's lock")]

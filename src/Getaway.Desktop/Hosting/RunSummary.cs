@@ -1,7 +1,7 @@
 using System.Text;
 using System.Text.Json;
 using Getaway.Engine;
-using Getaway.Game.Core;
+using Getaway.Template.Core;
 
 namespace Getaway.Desktop.Hosting;
 

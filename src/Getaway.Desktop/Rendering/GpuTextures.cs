@@ -1,7 +1,7 @@
-using Getaway.Engine.Rendering;
+using Getaway.Engine.Rendering.Textures;
 using Raylib_cs;
 using RlTexture = Raylib_cs.Texture2D;
-using Texture2D = Getaway.Engine.Rendering.Texture2D;
+using Texture2D = Getaway.Engine.Rendering.Textures.Texture2D;
 
 namespace Getaway.Desktop.Rendering;
 

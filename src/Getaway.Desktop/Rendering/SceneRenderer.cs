@@ -1,6 +1,7 @@
 using System.Numerics;
 using Getaway.Engine;
 using Getaway.Engine.Rendering;
+using Getaway.Engine.Rendering.Characters;
 using Raylib_cs;
 using Camera = Getaway.Engine.Rendering.Camera;
 using Color = Getaway.Engine.Color;
@@ -43,7 +44,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Vector4[] _localDir = new Vector4[LitShader.MaxLocalLights];
     private readonly Vector4[] _localRight = new Vector4[LitShader.MaxLocalLights];
     private readonly Vector4[] _localUp = new Vector4[LitShader.MaxLocalLights];
-    private readonly Engine.Rendering.Texture?[] _cookies = new Engine.Rendering.Texture?[LitShader.MaxLocalLights];
+    private readonly Engine.Rendering.Textures.Texture?[] _cookies = new Engine.Rendering.Textures.Texture?[LitShader.MaxLocalLights];
     private readonly float[] _cookieOn = new float[LitShader.MaxLocalLights];
     private Camera[] _cameras = new Camera[4];
     private DrawItem[] _blended = new DrawItem[64];
@@ -514,7 +515,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _shader.SetUvRect(new Vector4(0f, 0f, 1f, 1f));
     }
 
-    private void DrawMesh(EngineMesh mesh, Material? material, Color tint, Engine.Rendering.Texture? textureOverride, Matrix4x4 localToWorld, bool forceUnlit = false)
+    private void DrawMesh(EngineMesh mesh, Material? material, Color tint, Engine.Rendering.Textures.Texture? textureOverride, Matrix4x4 localToWorld, bool forceUnlit = false)
     {
         if (!_meshes.TryGet(mesh, out var gpu))
         {

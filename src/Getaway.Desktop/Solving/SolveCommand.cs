@@ -3,7 +3,7 @@ using System.Globalization;
 using System.Text.Json;
 using Getaway.Desktop.Cli;
 using Getaway.Desktop.Hosting;
-using Getaway.Game.Core;
+using Getaway.Template.Core;
 
 namespace Getaway.Desktop.Solving;
 

@@ -2,8 +2,8 @@ using Getaway.Desktop.Cli;
 using Getaway.Desktop.Hosting;
 using Getaway.Engine;
 using Getaway.Engine.Content;
-using Getaway.Game.Core;
 using Getaway.Game.Gameplay;
+using Getaway.Template.Core;
 
 namespace Getaway.Desktop.Solving;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Getaway.Desktop.Rendering;
 using Getaway.Engine;
 using Getaway.Engine.UI;
+using Getaway.Engine.UI.Overlay;
 using Raylib_cs;
 using EngineColor = Getaway.Engine.Color;
 using Image = Getaway.Engine.UI.Image;

@@ -39,7 +39,7 @@ public sealed class ComponentRegistry
         "Getaway.Engine.Physics.Rigidbody",
         "Getaway.Engine.Physics.SphereCollider",
         "Getaway.Engine.Rendering.Camera",
-        "Getaway.Engine.Rendering.CharacterRenderer",
+        "Getaway.Engine.Rendering.Characters.CharacterRenderer",
         "Getaway.Engine.Rendering.Light",
         "Getaway.Engine.Rendering.MeshFilter",
         "Getaway.Engine.Rendering.MeshRenderer",

@@ -25,7 +25,7 @@ public static class EngineTypeFinder
         "Getaway.Engine.Physics.Rigidbody" => typeof(Getaway.Engine.Physics.Rigidbody),
         "Getaway.Engine.Physics.SphereCollider" => typeof(Getaway.Engine.Physics.SphereCollider),
         "Getaway.Engine.Rendering.Camera" => typeof(Getaway.Engine.Rendering.Camera),
-        "Getaway.Engine.Rendering.CharacterRenderer" => typeof(Getaway.Engine.Rendering.CharacterRenderer),
+        "Getaway.Engine.Rendering.Characters.CharacterRenderer" => typeof(Getaway.Engine.Rendering.Characters.CharacterRenderer),
         "Getaway.Engine.Rendering.Light" => typeof(Getaway.Engine.Rendering.Light),
         "Getaway.Engine.Rendering.MeshFilter" => typeof(Getaway.Engine.Rendering.MeshFilter),
         "Getaway.Engine.Rendering.MeshRenderer" => typeof(Getaway.Engine.Rendering.MeshRenderer),

@@ -5,6 +5,7 @@ using System.Reflection;
 using System.Runtime.CompilerServices;
 using Getaway.Engine.Physics;
 using Getaway.Engine.Rendering;
+using Getaway.Engine.Rendering.Textures;
 
 namespace Getaway.Engine.Content;
 

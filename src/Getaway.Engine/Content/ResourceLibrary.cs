@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 using Getaway.Engine.Audio;
-using Getaway.Engine.Rendering;
+using Getaway.Engine.Rendering.Textures;
 using StbImageSharp;
 
 namespace Getaway.Engine.Content;

@@ -14,7 +14,7 @@ public static class Resources
     public static string[]? LoadLines(string name) =>
         Library(name) is { } lib && Report(lib.TryLoadLines(name, out var lines, out var error), error) ? lines : null;
 
-    public static Rendering.Texture2D? LoadImage(string name) =>
+    public static Rendering.Textures.Texture2D? LoadImage(string name) =>
         Library(name) is { } lib && Report(lib.TryLoadImage(name, out var image, out var error), error) ? image : null;
 
     /// <summary>A sound clip from a WAV or OGG resource.</summary>
@@ -22,7 +22,7 @@ public static class Resources
         Library(name) is { } lib && Report(lib.TryLoadAudio(name, out var clip, out var error), error) ? clip : null;
 
     /// <summary>Every PNG image of a resource folder, ordered by file name.</summary>
-    public static List<Rendering.Texture2D>? LoadImages(string folder) =>
+    public static List<Rendering.Textures.Texture2D>? LoadImages(string folder) =>
         Library(folder) is { } lib && Report(lib.TryLoadImages(folder, out var images, out var error), error) ? images : null;
 
     private static ResourceLibrary? Library(string name)

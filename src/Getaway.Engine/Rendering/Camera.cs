@@ -1,6 +1,6 @@
 using System.Numerics;
 using Getaway.Engine.Physics;
-
+using Getaway.Engine.Rendering.Textures;
 namespace Getaway.Engine.Rendering;
 
 /// <summary>

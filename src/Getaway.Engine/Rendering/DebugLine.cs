@@ -1,5 +1,4 @@
 using System.Numerics;
-
 namespace Getaway.Engine.Rendering;
 
 /// <summary>A world-space line of the development aids.</summary>

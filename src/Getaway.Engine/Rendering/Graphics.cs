@@ -1,3 +1,5 @@
+using Getaway.Engine.Rendering.Textures;
+
 namespace Getaway.Engine.Rendering;
 
 /// <summary>

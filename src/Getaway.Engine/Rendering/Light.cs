@@ -1,3 +1,5 @@
+using Getaway.Engine.Rendering.Textures;
+
 namespace Getaway.Engine.Rendering;
 
 /// <summary>A light of the scene, shining along its object's forward (directional and spot) or from its position (point and spot).</summary>

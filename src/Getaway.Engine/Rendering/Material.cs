@@ -1,5 +1,5 @@
 using System.Numerics;
-
+using Getaway.Engine.Rendering.Textures;
 namespace Getaway.Engine.Rendering;
 
 /// <summary>

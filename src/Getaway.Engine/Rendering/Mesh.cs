@@ -1,5 +1,4 @@
 using System.Numerics;
-
 namespace Getaway.Engine.Rendering;
 
 /// <summary>

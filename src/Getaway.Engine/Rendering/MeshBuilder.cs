@@ -1,5 +1,4 @@
 using System.Numerics;
-
 namespace Getaway.Engine.Rendering;
 
 /// <summary>Collects vertices and triangles and orients each triangle to face a given outward direction.</summary>

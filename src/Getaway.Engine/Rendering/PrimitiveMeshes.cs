@@ -1,5 +1,4 @@
 using System.Numerics;
-
 namespace Getaway.Engine.Rendering;
 
 /// <summary>Low-poly meshes of the built-in shapes (see <see cref="PrimitiveType"/> for their sizes).</summary>

@@ -1,5 +1,4 @@
 using System.Numerics;
-
 namespace Getaway.Engine.Rendering;
 
 /// <summary>Values every shader can read, set by name for the whole run (cleared with the runtime).</summary>

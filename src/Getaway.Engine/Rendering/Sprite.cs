@@ -1,5 +1,5 @@
 using System.Numerics;
-
+using Getaway.Engine.Rendering.Textures;
 namespace Getaway.Engine.Rendering;
 
 /// <summary>A picture cut from a texture: a rectangle in pixels from its bottom-left, a pivot in fractions of that rectangle, and a size in scene units.</summary>

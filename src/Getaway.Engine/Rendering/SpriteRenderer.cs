@@ -1,5 +1,4 @@
 using System.Numerics;
-
 namespace Getaway.Engine.Rendering;
 
 /// <summary>Draws a sprite as a flat picture in its object's x-y plane, facing the object's −z (towards a camera behind it).</summary>

@@ -1,5 +1,4 @@
 using Getaway.Engine.Audio;
-
 namespace Getaway.Engine.UI;
 
 /// <summary>

@@ -1,5 +1,4 @@
 using System.Numerics;
-
 namespace Getaway.Engine.UI;
 
 /// <summary>Lines its children up from the left of its rectangle rightwards.</summary>

@@ -1,5 +1,4 @@
 using Getaway.Engine.Rendering;
-
 namespace Getaway.Engine.UI;
 
 /// <summary>

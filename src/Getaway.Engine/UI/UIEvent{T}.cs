@@ -1,5 +1,4 @@
 using System.Reflection;
-
 namespace Getaway.Engine.UI;
 
 /// <summary>

@@ -1,5 +1,4 @@
 using System.Numerics;
-
 namespace Getaway.Engine.UI;
 
 /// <summary>

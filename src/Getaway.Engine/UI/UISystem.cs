@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 
+using Getaway.Engine.UI.Overlay;
 namespace Getaway.Engine.UI;
 
 /// <summary>

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Getaway.Engine.Tweening;
-
 namespace Getaway.Engine.UI;
 
 /// <summary>

@@ -1,5 +1,4 @@
 using System.Numerics;
-
 namespace Getaway.Engine.UI;
 
 /// <summary>Stacks its children from the top of its rectangle downwards.</summary>

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 using Getaway.Engine.Audio;
-using Getaway.Engine.Rendering;
+using Getaway.Engine.Rendering.Textures;
 
 namespace Getaway.Engine.Video;
 

@@ -1,4 +1,4 @@
-using Getaway.Engine.Rendering;
+using Getaway.Engine.Rendering.Characters;
 
 namespace Getaway.Game.Gameplay;
 

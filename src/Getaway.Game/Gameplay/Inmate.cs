@@ -1,6 +1,7 @@
 using Getaway.Engine.Audio;
 using Getaway.Engine.Particles;
 using Getaway.Engine.Rendering;
+using Getaway.Engine.Rendering.Characters;
 using Getaway.Engine.Tweening;
 
 // Settings are written by scene and template files, which the compiler cannot see.

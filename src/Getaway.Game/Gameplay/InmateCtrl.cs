@@ -2,8 +2,8 @@ using Getaway.Engine.Audio;
 using Getaway.Engine.Particles;
 using Getaway.Engine.Paths;
 using Getaway.Engine.Services;
-using Getaway.Game.Core;
 using Getaway.Game.Guards;
+using Getaway.Template.Core;
 
 // Settings are written by scene and template files, which the compiler cannot see.
 #pragma warning disable CS0649

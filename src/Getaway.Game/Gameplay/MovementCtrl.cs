@@ -1,5 +1,5 @@
 using Getaway.Engine.Paths;
-using Getaway.Game.Core;
+using Getaway.Template.Core;
 
 // Settings are written by scene and template files, which the compiler cannot see.
 #pragma warning disable CS0649

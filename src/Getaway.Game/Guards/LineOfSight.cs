@@ -1,7 +1,7 @@
 using Getaway.Engine.Audio;
 using Getaway.Engine.Physics;
 using Getaway.Engine.Stealth;
-using Getaway.Game.Core;
+using Getaway.Template.Core;
 
 namespace Getaway.Game.Guards;
 

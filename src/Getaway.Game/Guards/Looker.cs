@@ -1,4 +1,4 @@
-using Getaway.Game.Core;
+using Getaway.Template.Core;
 
 namespace Getaway.Game.Guards;
 

@@ -1,7 +1,7 @@
 using Getaway.Engine.Stealth;
 using Getaway.Engine.Tweening;
-using Getaway.Game.Core;
 using Getaway.Game.Gameplay;
+using Getaway.Template.Core;
 
 namespace Getaway.Game.Guards;
 

@@ -1,5 +1,5 @@
 using Getaway.Engine.Rendering;
-using Getaway.Game.Settings;
+using Getaway.Game.Options;
 
 namespace Getaway.Game.Guards;
 

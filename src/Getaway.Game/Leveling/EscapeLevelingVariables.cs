@@ -1,3 +1,6 @@
+using Getaway.Template.Leveling;
+using Getaway.Template.Leveling.Panel;
+
 namespace Getaway.Game.Leveling;
 
 /// <summary>

@@ -1,7 +1,6 @@
 using Getaway.Engine.Cameras;
 using Getaway.Game.Gameplay;
 using Getaway.Game.Guards;
-
 namespace Getaway.Game.Leveling;
 
 /// <summary>

@@ -5,7 +5,7 @@ using Getaway.Engine.Rendering;
 using Getaway.Engine.Services;
 using Getaway.Engine.Tweening;
 using Getaway.Engine.UI;
-using Getaway.Game.UI;
+using Getaway.Template.UI;
 
 namespace Getaway.Game.Screens;
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Getaway.Engine.UI;
-using Getaway.Game.UI;
+using Getaway.Template.Core;
+using Getaway.Template.UI;
 
 namespace Getaway.Game.Screens;
 
@@ -35,7 +36,7 @@ public class CustomizableMainMenuView : MainMenuView
             _incrementalButtonsGroup.Alpha = 0f;
         }
 
-        var level = (m_GameManager ?? Core.MonoSingleton<Core.GameManager>.Instance)?.CurrentLevel ?? 0;
+        var level = (m_GameManager ?? MonoSingleton<GameManager>.Instance)?.CurrentLevel ?? 0;
         if (_showSideButtonsGroup)
         {
             ScreenTweens.FadeIn(_sideButtonsGroup, _sideButtonsGroupApparitionDuration, _sideButtonsGroupDelayBefore, null);

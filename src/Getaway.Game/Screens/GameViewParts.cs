@@ -1,5 +1,5 @@
 using Getaway.Engine.UI;
-using Getaway.Game.Core;
+using Getaway.Template.Core;
 
 namespace Getaway.Game.Screens;
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Getaway.Engine.UI;
-using Getaway.Game.UI;
+using Getaway.Template.Core;
+using Getaway.Template.UI;
 
 namespace Getaway.Game.Screens;
 
@@ -24,7 +25,7 @@ public class PuzzleGameView : GameView
     {
         if (_levelLabel.Exists())
         {
-            var level = Core.MonoSingleton<Core.GameManager>.Instance?.CurrentLevel ?? 0;
+            var level = MonoSingleton<GameManager>.Instance?.CurrentLevel ?? 0;
             _levelLabel.Value = _levelPrefix + (level + 1).ToString(CultureInfo.InvariantCulture);
         }
 

@@ -3,7 +3,7 @@ using Getaway.Engine.Audio;
 using Getaway.Engine.Particles;
 using Getaway.Engine.Services;
 using Getaway.Engine.UI;
-using Getaway.Game.UI;
+using Getaway.Template.UI;
 
 namespace Getaway.Game.Screens;
 

@@ -1,7 +1,7 @@
 using System.Collections;
 using Getaway.Engine.Audio;
 using Getaway.Engine.UI;
-using Getaway.Game.Core;
+using Getaway.Template.Core;
 
 namespace Getaway.Game.Screens;
 

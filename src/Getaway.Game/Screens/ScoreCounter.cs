@@ -2,7 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Getaway.Engine.Audio;
 using Getaway.Engine.UI;
-using Getaway.Game.Core;
+using Getaway.Template.Core;
 
 namespace Getaway.Game.Screens;
 

@@ -5,7 +5,7 @@ using Getaway.Engine.Content;
 namespace Getaway.Desktop.Tests.Hosting;
 
 /// <summary>
-/// The program registers the engine's and the game's component classes from lists made once; what
+/// The program registers the engine's, the template's and the game's component classes from lists made once; what
 /// it knows must be exactly what scanning the assemblies finds, and a list that falls behind must
 /// still give the scan's answers.
 /// </summary>
@@ -15,7 +15,8 @@ public sealed class ComponentRegistryTests
     public void The_lists_name_exactly_the_component_classes_a_scan_finds()
     {
         Check(typeof(Component).Assembly, ComponentRegistry.EngineComponentTypes, EngineTypeFinder.Find, "ComponentRegistry.EngineComponentTypes and EngineTypeFinder (src/Getaway.Engine/Content/)");
-        Check(typeof(Getaway.Game.Core.GameManager).Assembly, GameComponentTypes.Names, GameComponentTypes.Find, "GameComponentTypes.Names and .Find (src/Getaway.Desktop/Hosting/GameComponentTypes.cs)");
+        Check(typeof(Getaway.Template.Core.GameManager).Assembly, TemplateComponentTypes.Names, TemplateComponentTypes.Find, "TemplateComponentTypes.Names and .Find (src/Getaway.Desktop/Hosting/TemplateComponentTypes.cs)");
+        Check(typeof(Getaway.Game.Gameplay.InmateCtrl).Assembly, GameComponentTypes.Names, GameComponentTypes.Find, "GameComponentTypes.Names and .Find (src/Getaway.Desktop/Hosting/GameComponentTypes.cs)");
 
         static void Check(Assembly assembly, IReadOnlyList<string> list, Func<string, Type?> find, string where)
         {
@@ -33,14 +34,18 @@ public sealed class ComponentRegistryTests
     }
 
     [Fact]
-    public void The_programs_registry_resolves_every_type_of_the_engine_and_the_game_as_a_scan_would()
+    public void The_programs_registry_resolves_every_type_of_the_engine_the_template_and_the_game_as_a_scan_would()
     {
         var listed = GameContent.CreateRegistry();
         var scanned = new ComponentRegistry();
         scanned.Register(typeof(Component).Assembly);
-        scanned.Register(typeof(Getaway.Game.Core.GameManager).Assembly);
+        scanned.Register(typeof(Getaway.Template.Core.GameManager).Assembly);
+        scanned.Register(typeof(Getaway.Game.Gameplay.InmateCtrl).Assembly);
 
-        foreach (var type in typeof(Component).Assembly.GetTypes().Concat(typeof(Getaway.Game.Core.GameManager).Assembly.GetTypes()))
+        var types = typeof(Component).Assembly.GetTypes()
+            .Concat(typeof(Getaway.Template.Core.GameManager).Assembly.GetTypes())
+            .Concat(typeof(Getaway.Game.Gameplay.InmateCtrl).Assembly.GetTypes());
+        foreach (var type in types)
         {
             foreach (var name in new[] { type.FullName!, type.Name })
             {

@@ -4,7 +4,7 @@ namespace Getaway.Desktop.Tests.Hosting;
 
 public sealed class JitProfileTests
 {
-    private static readonly string[] Program = ["Getaway.dll", "Getaway.Engine.dll", "Getaway.Game.dll", "Getaway.deps.json"];
+    private static readonly string[] Program = ["Getaway.dll", "Getaway.Engine.dll", "Getaway.Template.dll", "Getaway.Game.dll", "Getaway.deps.json"];
 
     private static string NewFolder()
     {

@@ -1,7 +1,7 @@
 using Getaway.Engine.Physics;
-using Getaway.Engine.Rendering;
-using Getaway.Game.Core;
+using Getaway.Engine.Rendering.Characters;
 using Getaway.Game.Gameplay;
+using Getaway.Template.Core;
 
 namespace Getaway.Desktop.Tests.Levels;
 

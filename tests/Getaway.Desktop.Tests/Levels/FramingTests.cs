@@ -1,7 +1,7 @@
 using Getaway.Engine.Cameras;
-using Getaway.Game.Camera;
-using Getaway.Game.Core;
 using Getaway.Game.Gameplay;
+using Getaway.Template.Camera;
+using Getaway.Template.Core;
 using RenderCamera = Getaway.Engine.Rendering.Camera;
 
 namespace Getaway.Desktop.Tests.Levels;

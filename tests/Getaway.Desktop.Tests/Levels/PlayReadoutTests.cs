@@ -1,7 +1,7 @@
 using Getaway.Engine.UI;
-using Getaway.Game.Core;
 using Getaway.Game.Gameplay;
-using Getaway.Game.UI;
+using Getaway.Game.Screens;
+using Getaway.Template.Core;
 
 namespace Getaway.Desktop.Tests.Levels;
 

@@ -1,6 +1,6 @@
 using Getaway.Desktop.Cli;
 using Getaway.Desktop.Hosting;
-using Getaway.Game.Core;
+using Getaway.Template.Core;
 using Getaway.Tests.Support;
 
 namespace Getaway.Desktop.Tests.Levels;

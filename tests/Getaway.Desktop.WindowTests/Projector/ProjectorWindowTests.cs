@@ -3,6 +3,7 @@ using Getaway.Desktop.Hosting;
 using Getaway.Desktop.Window;
 using Getaway.Desktop.WindowTests.Window;
 using Getaway.Engine.Rendering;
+using Getaway.Engine.Rendering.Textures;
 using StbImageSharp;
 
 namespace Getaway.Desktop.WindowTests.Projector;

@@ -4,6 +4,7 @@ using Getaway.Desktop.Hosting;
 using Getaway.Desktop.Window;
 using Getaway.Desktop.WindowTests.Window;
 using Getaway.Engine.UI;
+using Getaway.Engine.UI.Overlay;
 using StbImageSharp;
 
 namespace Getaway.Desktop.WindowTests.UI;

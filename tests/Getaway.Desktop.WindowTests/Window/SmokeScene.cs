@@ -1,6 +1,8 @@
 using Getaway.Engine.Animation;
 using Getaway.Engine.Particles;
 using Getaway.Engine.Rendering;
+using Getaway.Engine.Rendering.Characters;
+using Getaway.Engine.Rendering.Textures;
 using Getaway.Game.Gameplay;
 
 namespace Getaway.Desktop.WindowTests.Window;

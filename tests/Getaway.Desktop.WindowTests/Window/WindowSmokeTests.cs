@@ -131,7 +131,7 @@ public sealed class WindowSmokeTests
     public void A_content_level_runs_in_the_window_and_a_click_plays_it()
     {
         using var log = new StringWriter();
-        var states = new List<Getaway.Game.Core.GameState>();
+        var states = new List<Getaway.Template.Core.GameState>();
         Process? click = null;
         var image = RunWindow(
             GameContent.Scenes(new LaunchOptions(), GameContent.CreateRegistry()),
@@ -146,8 +146,8 @@ public sealed class WindowSmokeTests
                 hook.At.Add((10, () => click = Xdo.Start("mousemove --window %1 270 700 mousedown 1 sleep 0.15 mouseup 1")));
                 hook.EveryFrame = () =>
                 {
-                    states.Add(Getaway.Game.Core.GlobalStateManager.Instance!.CurrentGameState);
-                    if (states.Count(s => s == Getaway.Game.Core.GameState.GAME) == 10)
+                    states.Add(Getaway.Template.Core.GlobalStateManager.Instance!.CurrentGameState);
+                    if (states.Count(s => s == Getaway.Template.Core.GameState.GAME) == 10)
                     {
                         Application.Quit();
                     }
@@ -166,8 +166,8 @@ public sealed class WindowSmokeTests
 
         Assert.True(CountColours(image) > 20, "the level's picture looks blank");
         Assert.True(light > 300, $"only {light} light pixels: the interface's text is missing");
-        Assert.Equal(Getaway.Game.Core.GameState.MAIN_MENU, states[0]);
-        Assert.Equal(Getaway.Game.Core.GameState.GAME, states[^1]);
+        Assert.Equal(Getaway.Template.Core.GameState.MAIN_MENU, states[0]);
+        Assert.Equal(Getaway.Template.Core.GameState.GAME, states[^1]);
         Assert.Contains("Level_Start", log.ToString());
     }
 

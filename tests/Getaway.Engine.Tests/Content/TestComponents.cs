@@ -109,7 +109,7 @@ public sealed class Linker : Behaviour
     public List<Transform> points = new();
     public string? text;
     public string[]? lines;
-    public Getaway.Engine.Rendering.Texture2D? picture;
+    public Getaway.Engine.Rendering.Textures.Texture2D? picture;
     public Getaway.Engine.Rendering.Sprite? sprite;
 }
 

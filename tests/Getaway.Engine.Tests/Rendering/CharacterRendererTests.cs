@@ -1,5 +1,5 @@
 using Getaway.Engine.Animation;
-using Getaway.Engine.Rendering;
+using Getaway.Engine.Rendering.Characters;
 
 namespace Getaway.Engine.Tests.Rendering;
 

@@ -1,4 +1,5 @@
 using Getaway.Engine.Rendering;
+using Getaway.Engine.Rendering.Textures;
 
 namespace Getaway.Engine.Tests.Rendering;
 

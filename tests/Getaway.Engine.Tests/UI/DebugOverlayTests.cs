@@ -1,4 +1,5 @@
 using Getaway.Engine.UI;
+using Getaway.Engine.UI.Overlay;
 
 namespace Getaway.Engine.Tests.UI;
 

@@ -1,5 +1,5 @@
 using Getaway.Engine.Audio;
-using Getaway.Engine.Rendering;
+using Getaway.Engine.Rendering.Textures;
 using Getaway.Engine.Video;
 
 namespace Getaway.Engine.Tests.Video;

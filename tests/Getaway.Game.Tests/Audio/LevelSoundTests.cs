@@ -1,10 +1,8 @@
 using Getaway.Engine.Audio;
-using Getaway.Game.Core;
 using Getaway.Game.Gameplay;
 using Getaway.Game.Guards;
-using Getaway.Game.Tests.Gameplay;
 using Getaway.Game.Tests.Support;
-
+using Getaway.Template.Core;
 namespace Getaway.Game.Tests.Audio;
 
 /// <summary>What a player hears in the shipped Guard1 level, as the names of the sounds started in order.</summary>

@@ -1,10 +1,7 @@
 using System.Globalization;
 using Getaway.Engine.Content;
-using Getaway.Game.Core;
-using Getaway.Game.Tests.Gameplay;
 using Getaway.Game.Tests.Support;
 using YamlDotNet.RepresentationModel;
-
 namespace Getaway.Game.Tests.Content;
 
 /// <summary>
@@ -140,12 +137,7 @@ public sealed class ShippedNumberFuzzTests
         return true;
     }
 
-    private static ComponentRegistry Registry()
-    {
-        var registry = new ComponentRegistry();
-        registry.Register(typeof(GameManager).Assembly);
-        return registry;
-    }
+    private static ComponentRegistry Registry() => ShippedContent.Registry();
 
     /// <summary>The plain numeric scalars of a file that are values of settings (not names or paths), with the setting's key.</summary>
     private static List<Number> Numbers(string text)

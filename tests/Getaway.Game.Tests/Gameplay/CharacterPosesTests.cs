@@ -1,9 +1,7 @@
 using Getaway.Engine.Content;
-using Getaway.Engine.Rendering;
-using Getaway.Game.Core;
+using Getaway.Engine.Rendering.Characters;
 using Getaway.Game.Gameplay;
 using Getaway.Game.Tests.Support;
-
 namespace Getaway.Game.Tests.Gameplay;
 
 public sealed class CharacterPosesTests
@@ -15,8 +13,7 @@ public sealed class CharacterPosesTests
     [InlineData("PoliceRunner")]
     public void Every_character_template_poses_its_figure_as_figures_built_in_code(string template)
     {
-        var registry = new ComponentRegistry();
-        registry.Register(typeof(GameManager).Assembly);
+        var registry = ShippedContent.Registry();
         var content = new ContentLibrary(ShippedContent.Folder(), registry);
 
         var root = content.Templates.Get(template);

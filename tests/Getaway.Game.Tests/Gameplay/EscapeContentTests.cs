@@ -1,8 +1,7 @@
 using Getaway.Engine.Physics;
-using Getaway.Game.Core;
 using Getaway.Game.Gameplay;
 using Getaway.Game.Tests.Support;
-
+using Getaway.Template.Core;
 namespace Getaway.Game.Tests.Gameplay;
 
 /// <summary>The escape levels of the real content, played as a player would: a tap to play, then a hold.</summary>

@@ -3,10 +3,12 @@ using Getaway.Engine.Cameras;
 using Getaway.Engine.Particles;
 using Getaway.Engine.Paths;
 using Getaway.Engine.Rendering;
-using Getaway.Game.Core;
+using Getaway.Engine.Rendering.Characters;
 using Getaway.Game.Gameplay;
 using Getaway.Game.Guards;
+using Getaway.Template.Core;
 
+using Getaway.Tests.Support.Settings;
 namespace Getaway.Game.Tests.Gameplay;
 
 /// <summary>

@@ -1,9 +1,10 @@
 using Getaway.Engine.Paths;
 using Getaway.Engine.Rendering;
-using Getaway.Game.Core;
 using Getaway.Game.Gameplay;
 using Getaway.Game.Guards;
+using Getaway.Template.Core;
 
+using Getaway.Tests.Support.Settings;
 namespace Getaway.Game.Tests.Gameplay;
 
 public class InmateCtrlTests

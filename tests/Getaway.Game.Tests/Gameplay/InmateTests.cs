@@ -1,6 +1,7 @@
 using Getaway.Engine.Particles;
 using Getaway.Game.Gameplay;
 
+using Getaway.Tests.Support.Settings;
 namespace Getaway.Game.Tests.Gameplay;
 
 public class InmateTests
@@ -90,7 +91,7 @@ public class InmateTests
         Assert.True(first.IsActive);
         Assert.False(first.Get<SceneObject>("_arrow").ActiveSelf);
         Assert.Equal(0, first.Get<ParticleSystem>("_particleNewInmate").ParticleCount);
-        Assert.Same(first.ActiveInmateMaterial, first.Get<Engine.Rendering.CharacterRenderer>("_mesh").Material);
+        Assert.Same(first.ActiveInmateMaterial, first.Get<Engine.Rendering.Characters.CharacterRenderer>("_mesh").Material);
     }
 
     [Fact]

@@ -4,6 +4,7 @@ using Getaway.Engine.Particles;
 using Getaway.Engine.Physics;
 using Getaway.Game.Gameplay;
 
+using Getaway.Tests.Support.Settings;
 namespace Getaway.Game.Tests.Gameplay;
 
 public class SetPieceTests

@@ -1,5 +1,6 @@
 using Getaway.Game.Gameplay;
 
+using Getaway.Tests.Support.Settings;
 namespace Getaway.Game.Tests.Gameplay;
 
 public class WayPointTests

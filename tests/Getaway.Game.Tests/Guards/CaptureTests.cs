@@ -1,10 +1,9 @@
 using Getaway.Engine.Animation;
 using Getaway.Engine.Physics;
-using Getaway.Game.Core;
 using Getaway.Game.Gameplay;
 using Getaway.Game.Guards;
 using Getaway.Game.Tests.Gameplay;
-
+using Getaway.Template.Core;
 namespace Getaway.Game.Tests.Guards;
 
 public sealed class CaptureTests

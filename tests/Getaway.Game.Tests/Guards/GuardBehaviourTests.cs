@@ -1,5 +1,5 @@
-using Getaway.Game.Core;
 using Getaway.Game.Guards;
+using Getaway.Template.Core;
 
 namespace Getaway.Game.Tests.Guards;
 

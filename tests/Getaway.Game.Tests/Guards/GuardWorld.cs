@@ -1,8 +1,8 @@
 using Getaway.Engine.Physics;
 using Getaway.Engine.Rendering;
 using Getaway.Engine.Stealth;
-using Getaway.Game.Core;
 using Getaway.Game.Guards;
+using Getaway.Template.Core;
 
 namespace Getaway.Game.Tests.Guards;
 

@@ -1,10 +1,8 @@
 using System.Globalization;
-using Getaway.Game.Core;
 using Getaway.Game.Gameplay;
 using Getaway.Game.Guards;
-using Getaway.Game.Tests.Gameplay;
 using Getaway.Game.Tests.Support;
-
+using Getaway.Template.Core;
 namespace Getaway.Game.Tests.Guards;
 
 /// <summary>The guarded levels of the real content: careless holding loses, the timed solution wins.</summary>

@@ -1,5 +1,5 @@
 using Getaway.Engine.Stealth;
-using Getaway.Game.Core;
+using Getaway.Template.Core;
 
 namespace Getaway.Game.Tests.Guards;
 

@@ -1,9 +1,7 @@
-using Getaway.Game.Core;
 using Getaway.Game.Gameplay;
 using Getaway.Game.Guards;
-using Getaway.Game.Tests.Gameplay;
 using Getaway.Game.Tests.Support;
-
+using Getaway.Template.Core;
 namespace Getaway.Game.Tests.Guards;
 
 public sealed class SightingReactionTests

@@ -1,11 +1,10 @@
 using Getaway.Engine.Cameras;
-using Getaway.Game.Camera;
-using Getaway.Game.Core;
 using Getaway.Game.Gameplay;
 using Getaway.Game.Guards;
 using Getaway.Game.Leveling;
-using Getaway.Game.Tests.Utils;
-
+using Getaway.Game.Tests.Support;
+using Getaway.Template.Camera;
+using Getaway.Template.Core;
 namespace Getaway.Game.Tests.Leveling;
 
 public sealed class LevelTuningTests
@@ -17,7 +16,7 @@ public sealed class LevelTuningTests
     [Fact]
     public void The_tuning_factors_scale_the_level_from_what_it_was_built_with_and_neutral_ones_change_nothing()
     {
-        using var rt = UtilsKit.StartShipped("Guard1", development: false);
+        using var rt = ShippedContent.StartShipped("Guard1", development: false);
         var vars = Scenes.ActiveScene.FindInScene<EscapeLevelingVariables>()!;
         var guards = All<LineOfSight>();
         var escape = All<InmateCtrl>().Single();

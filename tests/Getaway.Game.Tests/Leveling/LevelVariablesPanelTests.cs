@@ -1,8 +1,10 @@
-using Getaway.Game.Core;
 using Getaway.Game.Guards;
 using Getaway.Game.Leveling;
-using Getaway.Game.Tests.Gameplay;
-using Getaway.Game.Tests.Utils;
+using Getaway.Game.Tests.Support;
+using Getaway.Template.Core;
+using Getaway.Template.Leveling;
+using Getaway.Template.Leveling.Panel;
+using Getaway.Tests.Support.Settings;
 
 namespace Getaway.Game.Tests.Leveling;
 
@@ -39,7 +41,7 @@ public sealed class LevelVariablesPanelTests
             objects.Add(panel);
             return objects;
         });
-        var rt = UtilsKit.Start(scenes, development: true);
+        var rt = CodeRuntime.Start(scenes, development: true);
         rt.Step(1);
         log = new TestRuntimeLog(rt);
         return Scenes.ActiveScene.FindInScene<LevelVariablesDebugPanel>()!;
@@ -59,7 +61,7 @@ public sealed class LevelVariablesPanelTests
         var panel = CodePanel(withManager: true, out var log);
         using (log)
         {
-            Assert.Contains("Field type Getaway.Game.Leveling.LevelingInts is not handled by LevelVariablesDebugPanel", log.Warnings);
+            Assert.Contains("Field type Getaway.Template.Leveling.LevelingInts is not handled by LevelVariablesDebugPanel", log.Warnings);
             Assert.Empty(panel.Fields["Steps"]);
             Assert.Equal(["Count"], panel.Fields["Counts"].Select(f => f.Name));
             Assert.Equal(["Steps", "Counts"], panel.Fields.Keys);
@@ -95,7 +97,7 @@ public sealed class LevelVariablesPanelTests
     [Fact]
     public void The_game_s_variables_get_a_tab_per_category_and_a_row_of_every_handled_type()
     {
-        using var rt = UtilsKit.StartShipped("Escape1", development: true);
+        using var rt = ShippedContent.StartShipped("Escape1", development: true);
         var panel = ShippedPanel(rt);
 
         Assert.Equal(["Level", "Tuning"], panel.Fields.Keys);
@@ -116,7 +118,7 @@ public sealed class LevelVariablesPanelTests
     [Fact]
     public void Edits_through_the_rows_reach_the_variables_within_their_bounds()
     {
-        using var rt = UtilsKit.StartShipped("Escape1", development: true);
+        using var rt = ShippedContent.StartShipped("Escape1", development: true);
         var panel = ShippedPanel(rt);
         var vars = Vars();
 
@@ -166,7 +168,7 @@ public sealed class LevelVariablesPanelTests
     [Fact]
     public void Shortening_the_view_distance_in_the_panel_hides_what_the_guard_saw()
     {
-        using var rt = UtilsKit.StartShipped("Guard1", development: true);
+        using var rt = ShippedContent.StartShipped("Guard1", development: true);
         var panel = ShippedPanel(rt);
 
         // A point straight ahead of some guard's eye, well inside its range and in clear view.
@@ -194,8 +196,8 @@ public sealed class LevelVariablesPanelTests
     [Fact]
     public void Without_development_aids_there_is_no_panel()
     {
-        using var rt = UtilsKit.StartShipped("Escape1", development: false);
+        using var rt = ShippedContent.StartShipped("Escape1", development: false);
         Assert.Null(Scenes.ActiveScene.FindInScene<LevelVariablesDebugPanel>());
-        Assert.Null(Scenes.ActiveScene.FindInScene<Getaway.Game.Utils.GuardPicker>());
+        Assert.Null(Scenes.ActiveScene.FindInScene<Getaway.Game.Guards.GuardPicker>());
     }
 }

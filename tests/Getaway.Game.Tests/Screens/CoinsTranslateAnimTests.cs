@@ -1,7 +1,7 @@
 using Getaway.Engine.UI;
 using Getaway.Game.Screens;
-using Getaway.Game.Tests.UI;
 
+using Getaway.Tests.Support.Screens;
 namespace Getaway.Game.Tests.Screens;
 
 public sealed class CoinsTranslateAnimTests

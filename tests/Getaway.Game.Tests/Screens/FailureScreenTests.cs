@@ -1,9 +1,9 @@
 using Getaway.Engine.Rendering;
 using Getaway.Engine.UI;
-using Getaway.Game.Core;
 using Getaway.Game.Screens;
-using Getaway.Game.Tests.UI;
+using Getaway.Template.Core;
 
+using Getaway.Tests.Support.Screens;
 namespace Getaway.Game.Tests.Screens;
 
 /// <summary>The failure screen of the shipped level template.</summary>

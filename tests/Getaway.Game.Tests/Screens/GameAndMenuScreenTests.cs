@@ -1,9 +1,9 @@
 using Getaway.Engine.UI;
-using Getaway.Game.Core;
 using Getaway.Game.Gameplay;
 using Getaway.Game.Screens;
-using Getaway.Game.Tests.UI;
+using Getaway.Template.Core;
 
+using Getaway.Tests.Support.Screens;
 namespace Getaway.Game.Tests.Screens;
 
 /// <summary>The in-game view, the main menu and the puzzle success screen of the shipped levels.</summary>

@@ -1,8 +1,7 @@
 using Getaway.Engine.UI;
 using Getaway.Game.Screens;
-using Getaway.Game.Tests.UI;
+using Getaway.Tests.Support.Screens;
 using EngineCamera = Getaway.Engine.Rendering.Camera;
-
 namespace Getaway.Game.Tests.Screens;
 
 public sealed class LayoutHelpersTests

@@ -1,6 +1,6 @@
 using Getaway.Engine.UI;
-using Getaway.Game.Core;
 using Getaway.Game.Tests.Support;
+using Getaway.Template.Core;
 
 namespace Getaway.Game.Tests.Screens;
 

@@ -1,7 +1,7 @@
-using Getaway.Game.Core;
 using Getaway.Game.Screens;
-using Getaway.Game.Tests.UI;
+using Getaway.Template.Core;
 
+using Getaway.Tests.Support.Screens;
 namespace Getaway.Game.Tests.Screens;
 
 public sealed class StateControlPanelTests

@@ -1,9 +1,9 @@
 using Getaway.Engine.Animation;
 using Getaway.Engine.UI;
-using Getaway.Game.Core;
 using Getaway.Game.Screens;
-using Getaway.Game.Tests.UI;
+using Getaway.Template.Core;
 
+using Getaway.Tests.Support.Screens;
 namespace Getaway.Game.Tests.Screens;
 
 /// <summary>The staged success screen of the shipped level template (Escape1 counts its score as text).</summary>

@@ -1,33 +1,25 @@
 using Getaway.Engine.Content;
-using Getaway.Game.Core;
-
+using Getaway.Game.Gameplay;
+using Getaway.Template.Core;
 namespace Getaway.Game.Tests.Support;
 
 /// <summary>The game's own content folder, loaded with the game's component types, for tests that play real levels.</summary>
 internal static class ShippedContent
 {
-    /// <summary>The content folder of the repository, found above the test binaries.</summary>
-    public static string Folder()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "content");
-            if (File.Exists(Path.Combine(candidate, "build.yaml")))
-            {
-                return candidate;
-            }
-        }
+    /// <summary>The content folder of the repository.</summary>
+    public static string Folder() => Repository.Content();
 
-        throw new InvalidOperationException("content folder not found above the test binaries");
-    }
-
-    /// <summary>Scenes of the shipped content, resolving the game's component types.</summary>
-    public static ContentSceneSource Scenes()
+    /// <summary>The engine's, the template's and the game's component types, as the program registers them.</summary>
+    public static ComponentRegistry Registry()
     {
         var registry = new ComponentRegistry();
         registry.Register(typeof(GameManager).Assembly);
-        return new ContentSceneSource(Folder(), registry);
+        registry.Register(typeof(InmateCtrl).Assembly);
+        return registry;
     }
+
+    /// <summary>Scenes of the shipped content, resolving the game's component types.</summary>
+    public static ContentSceneSource Scenes() => new(Folder(), Registry());
 
     /// <summary>A runtime on a fresh data folder that has loaded <paramref name="scene"/>.</summary>
     public static Runtime Start(string scene, IInputSource input)
@@ -35,6 +27,24 @@ internal static class ShippedContent
         var dir = Path.Combine(Path.GetTempPath(), "getaway-tests", Guid.NewGuid().ToString("N"));
         var rt = new Runtime(Scenes(), new RuntimeOptions { DataDirectory = dir }) { InputSource = input };
         Assert.True(rt.Start(scene));
+        return rt;
+    }
+
+    /// <summary>A runtime on the shipped content that has loaded <paramref name="scene"/>, after <paramref name="level"/> was saved.</summary>
+    public static Runtime StartShipped(string scene, bool development, int level = 0, TestPointer? pointer = null, int seed = 0)
+    {
+        var dir = TestRuntime.NewDataDirectory();
+        var rt = new Runtime(Scenes(), new RuntimeOptions { DataDirectory = dir, Development = development, Seed = seed })
+        {
+            InputSource = pointer ?? new TestPointer(),
+        };
+        Assert.True(rt.Start(scene));
+
+        // Loaded again once the level is saved, so the level sets itself up for that level.
+        Preferences.SetInt("LEVEL_ID", level);
+        Getaway.Engine.Scenes.LoadScene(scene);
+        rt.Step(3);
+        Assert.Equal(scene, Getaway.Engine.Scenes.ActiveScene.Name);
         return rt;
     }
 }

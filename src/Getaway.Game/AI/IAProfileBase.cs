@@ -1,8 +1,0 @@
-namespace Getaway.Game.AI;
-
-/// <summary>One difficulty profile of a computer-controlled opponent; concrete profiles add their tuning values.</summary>
-[Serializable]
-public abstract class IAProfileBase
-{
-    public string profileName = "";
-}

@@ -1,6 +1,0 @@
-namespace Getaway.Game.Leveling;
-
-/// <summary>The template's leveling manager, over <see cref="DemoLevelingVariables"/>.</summary>
-public class DemoLevelingManager : LevelingManagerBase<DemoLevelingManager, DemoLevelingVariables>
-{
-}

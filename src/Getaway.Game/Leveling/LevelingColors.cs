@@ -1,7 +1,0 @@
-namespace Getaway.Game.Leveling;
-
-/// <summary>A step of RGBA colours.</summary>
-[Serializable]
-public class LevelingColors : LevelingContent<Color>
-{
-}

@@ -1,7 +1,0 @@
-namespace Getaway.Game.Leveling;
-
-/// <summary>A step of float values.</summary>
-[Serializable]
-public class LevelingFloats : LevelingContent<float>
-{
-}

@@ -1,7 +1,0 @@
-namespace Getaway.Game.Leveling;
-
-/// <summary>A step of string values.</summary>
-[Serializable]
-public class LevelingStrings : LevelingContent<string>
-{
-}

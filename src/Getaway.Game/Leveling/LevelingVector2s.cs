@@ -1,7 +1,0 @@
-namespace Getaway.Game.Leveling;
-
-/// <summary>A step of Vector2 values.</summary>
-[Serializable]
-public class LevelingVector2s : LevelingContent<Vector2>
-{
-}

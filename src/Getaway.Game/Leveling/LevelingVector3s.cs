@@ -1,7 +1,0 @@
-namespace Getaway.Game.Leveling;
-
-/// <summary>A step of Vector3 values.</summary>
-[Serializable]
-public class LevelingVector3s : LevelingContent<Vector3>
-{
-}

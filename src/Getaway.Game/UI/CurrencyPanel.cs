@@ -1,9 +1,0 @@
-using Getaway.Engine.UI;
-
-namespace Getaway.Game.UI;
-
-/// <summary>Shows the player's money; the UI manager writes into its text.</summary>
-public class CurrencyPanel : Component
-{
-    [SerializeField] internal Text? _currencyText;
-}

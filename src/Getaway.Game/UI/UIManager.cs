@@ -1,6 +1,0 @@
-namespace Getaway.Game.UI;
-
-/// <summary>The game's UI manager.</summary>
-public class UIManager : UIManagerBase<UIManager>
-{
-}

@@ -1,9 +1,0 @@
-using Getaway.Game.Guards;
-
-namespace Getaway.Game.Utils;
-
-/// <summary>The trigger volume by which <see cref="GuardPicker"/> finds a guard under the pointer.</summary>
-public class GuardPickVolume : Behaviour
-{
-    public LineOfSight? guard;
-}

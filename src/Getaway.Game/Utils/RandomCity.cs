@@ -1,7 +1,0 @@
-namespace Getaway.Game.Utils;
-
-/// <summary>Random city names, from the text resource "cities".</summary>
-public sealed class RandomCity : RandomResourcesString<RandomCity>
-{
-    public RandomCity() => FileName = "cities";
-}

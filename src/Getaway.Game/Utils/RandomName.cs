@@ -1,7 +1,0 @@
-namespace Getaway.Game.Utils;
-
-/// <summary>Random first names, from the text resource "namelist".</summary>
-public sealed class RandomName : RandomResourcesString<RandomName>
-{
-    public RandomName() => FileName = "namelist";
-}

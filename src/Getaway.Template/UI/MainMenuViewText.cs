@@ -1,0 +1,90 @@
+using Getaway.Engine.UI;
+using Getaway.Template.Core;
+namespace Getaway.Template.UI;
+
+/// <summary>A second main-menu view class with the same fields and behaviour as <see cref="MainMenuView"/>. It shares the <see cref="MainMenuView"/> singleton slot, so <c>MonoSingleton&lt;MainMenuView&gt;.Instance</c> does not find it; the UI manager reaches it through <see cref="IMainMenuView"/>.</summary>
+public class MainMenuViewText : View<MainMenuView>, IMainMenuView
+{
+    [SerializeField] protected Image? m_TitleImage;
+    [SerializeField] protected Text? m_Title;
+    [SerializeField] protected Text? m_Level;
+    [SerializeField] protected TitleDisplayMode m_TitleDisplay = TitleDisplayMode.TEXT;
+    [SerializeField] protected string m_LevelPrefix = "LEVEL : ";
+    protected GameManager? m_GameManager;
+    protected GlobalStateManager? m_GSMManager;
+
+    public enum TitleDisplayMode
+    {
+        TEXT = 0,
+        IMAGE = 1,
+    }
+
+    public override void Init()
+    {
+        base.Init();
+        m_GSMManager = MonoSingleton<GlobalStateManager>.Instance;
+        switch (m_TitleDisplay)
+        {
+            case TitleDisplayMode.IMAGE:
+                SetEnabled(m_Title, false);
+                SetEnabled(m_TitleImage, true);
+                break;
+            case TitleDisplayMode.TEXT:
+                SetEnabled(m_TitleImage, false);
+                SetEnabled(m_Title, true);
+                break;
+            default:
+                Log.Info("Title display mode not found");
+                break;
+        }
+
+        m_GameManager = MonoSingleton<GameManager>.Instance;
+        if (m_GameManager is not null)
+        {
+            m_GameManager.OnLevelReady += HandleOnLevelReady;
+        }
+    }
+
+    protected override void OnFadeComplete(bool _InOrOut)
+    {
+    }
+
+    public virtual void HandleOnLevelReady()
+    {
+        var label = m_Level.OrNull();
+        if (label is not null && m_GameManager is not null)
+        {
+            label.Value = m_LevelPrefix + (m_GameManager.CurrentLevel + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+    }
+
+    /// <summary>The play action: hides the menu at once and starts the level, once the level is set up.</summary>
+    public virtual void OnPlayLevel()
+    {
+        if (m_GameManager is null || !m_GameManager.IsLevelSetup)
+        {
+            return;
+        }
+
+        Hide(true);
+        m_GSMManager?.ChangeGameState(GameState.GAME);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (m_GameManager is not null)
+        {
+            m_GameManager.OnLevelReady -= HandleOnLevelReady;
+        }
+
+        base.OnDestroy();
+    }
+
+    private static void SetEnabled(Behaviour? element, bool enabled)
+    {
+        if (element.Exists())
+        {
+            element.Enabled = enabled;
+        }
+    }
+}

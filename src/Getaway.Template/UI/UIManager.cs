@@ -1,0 +1,6 @@
+namespace Getaway.Template.UI;
+
+/// <summary>The game's UI manager.</summary>
+public class UIManager : UIManagerBase<UIManager>
+{
+}

@@ -1,0 +1,33 @@
+using Getaway.Engine.Content;
+using Getaway.Template.Core;
+namespace Getaway.Template.Tests.Support;
+
+/// <summary>
+/// The shipped content folder, loaded with the engine's and the template's component types only: the
+/// template's own scenes (the demo, the projector) must load without any type of the game.
+/// </summary>
+internal static class ShippedContent
+{
+    /// <summary>The content folder of the repository.</summary>
+    public static string Folder() => Repository.Content();
+
+    /// <summary>The engine's and the template's component types.</summary>
+    public static ComponentRegistry Registry()
+    {
+        var registry = new ComponentRegistry();
+        registry.Register(typeof(GameManager).Assembly);
+        return registry;
+    }
+
+    /// <summary>Scenes of the shipped content, resolving the template's component types.</summary>
+    public static ContentSceneSource Scenes() => new(Folder(), Registry());
+
+    /// <summary>A runtime on a fresh data folder that has loaded <paramref name="scene"/>.</summary>
+    public static Runtime Start(string scene, IInputSource input)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "getaway-tests", Guid.NewGuid().ToString("N"));
+        var rt = new Runtime(Scenes(), new RuntimeOptions { DataDirectory = dir }) { InputSource = input };
+        Assert.True(rt.Start(scene));
+        return rt;
+    }
+}
