@@ -1,7 +1,7 @@
 namespace Getaway.Desktop.Cli;
 
 /// <summary>What the command line asked for. Each option is one property; defaults are a plain windowed run.</summary>
-internal sealed record LaunchOptions
+public sealed record LaunchOptions
 {
     /// <summary>Run without a window, at a fixed frame duration.</summary>
     public bool Headless { get; init; }
@@ -15,6 +15,7 @@ internal sealed record LaunchOptions
     /// <summary>Folder of preferences and recorded service calls; null is the user's data folder.</summary>
     public string? DataDirectory { get; init; }
 
+    /// <summary>Seed of the shared random generator.</summary>
     public int Seed { get; init; }
 
     /// <summary>Development aids on (--dev or GETAWAY_DEV=1).</summary>
