@@ -60,15 +60,6 @@ public sealed record LaunchOptions
     /// <summary>The least severe log messages written (--log-level); null picks by the kind of run.</summary>
     public Getaway.Engine.LogLevel? LogLevel { get; init; }
 
-    /// <summary>Scene to search with the solver (name, build index or "all"); null runs the game.</summary>
-    public string? Solve { get; init; }
-
-    /// <summary>Folder the solver writes its scripts into; null is solutions/ in the data folder.</summary>
-    public string? SolutionDirectory { get; init; }
-
-    /// <summary>The narrowest window a guarded level may have for the solver to pass it, in milliseconds.</summary>
-    public int MinWindowMs { get; init; } = 150;
-
     /// <summary>Record the run's input into this script file.</summary>
     public string? RecordFile { get; init; }
 }

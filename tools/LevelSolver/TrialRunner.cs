@@ -5,7 +5,7 @@ using Getaway.Engine.Content;
 using Getaway.Game.Core;
 using Getaway.Game.Gameplay;
 
-namespace Getaway.Desktop.Solving;
+namespace Getaway.LevelSolver;
 
 /// <summary>
 /// Plays one level from its start, headless, with planned holds, as the game itself runs it: a
@@ -22,7 +22,7 @@ internal sealed class TrialRunner : IDisposable
     private readonly string _dataRoot;
     private int _trials;
 
-    public TrialRunner(LaunchOptions options, string scene)
+    public TrialRunner(LaunchOptions options, ContentSceneSource scenes, string scene)
     {
         _dataRoot = Path.Combine(Path.GetTempPath(), "getaway-solve-" + Environment.ProcessId + "-" + Guid.NewGuid().ToString("N")[..8]);
         _options = options with
@@ -34,7 +34,7 @@ internal sealed class TrialRunner : IDisposable
             LogLevel = LogLevel.Error,
             Summary = false,
         };
-        _scenes = GameContent.Scenes(_options, GameContent.CreateRegistry());
+        _scenes = scenes;
     }
 
     /// <summary>Trials run so far.</summary>
