@@ -56,11 +56,6 @@ internal static class Program
             return GameContent.Validate(options, registry, stdout);
         }
 
-        if (options.Solve is not null)
-        {
-            return Solving.SolveCommand.Run(options, stdout, stderr, environment);
-        }
-
         if (jitProfile)
         {
             JitProfile.Start(DataDirectories.Resolve(options.DataDirectory, environment), options.Headless ? "headless" : "window");

@@ -65,9 +65,6 @@ internal static class CommandLine
 
         private readonly Option<string?> _audioOut = new("--audio-out") { Description = "Record the mix of the run into FILE, a 16-bit PCM WAV (headless or windowed)", HelpName = "FILE" };
         private readonly Option<bool> _mute = new("--mute") { Description = "Silence the sound device for this run (M toggles the saved mute setting)" };
-        private readonly Option<string?> _solve = new("--solve") { Description = "Search a level's hold moments headless, report its safe windows stretch by stretch and write a winning script; 'all' checks every level in parallel and prints the margins", HelpName = "NAME|INDEX|all" };
-        private readonly Option<string?> _solutionDir = new("--solution-dir") { Description = "Where --solve writes SCENE.input (default: solutions/ in the data folder)", HelpName = "DIR" };
-        private readonly Option<int> _minWindow = new("--min-window") { Description = "With --solve: a guarded level fails when its narrowest window is under MS milliseconds (default 150)", HelpName = "MS", DefaultValueFactory = _ => 150 };
         private readonly Option<string?> _record = new("--record") { Description = "Write the run's pointer and keys to FILE as an input script (game times; the window then runs at the fixed 1/60 s frame)", HelpName = "FILE" };
         private readonly Option<string?> _logLevel = new("--log-level") { Description = "Least severe log messages written to stderr: error, warning, info or debug (default: warning in the window, info headless, debug with --dev)", HelpName = "LEVEL" };
 
@@ -93,9 +90,6 @@ internal static class CommandLine
             OptionChecks.File(_content);
             OptionChecks.File(_screenshot);
             OptionChecks.File(_audioOut);
-            OptionChecks.Check(_solve, v => OptionValues.IsName(v) ? null : "a scene name, a build index or 'all'");
-            OptionChecks.File(_solutionDir);
-            OptionChecks.Whole(_minWindow, 0, 60000, "a width in milliseconds");
             OptionChecks.File(_record);
 
             // Never echoed: a URL may carry a password.
@@ -118,7 +112,7 @@ internal static class CommandLine
             new("Getaway: lead the inmates out of the prison, between the sweeps of the guards' view cones.")
             {
                 _headless, _frames, _scene, _dataDir, _seed, _dev, _input, _summary, _validate, _content, _screenshot, _screenshotFrame, _frameStats, _noShadows, _remoteConfig,
-                _audioOut, _mute, _size, _logLevel, _solve, _solutionDir, _minWindow, _record,
+                _audioOut, _mute, _size, _logLevel, _record,
             };
 
         public LaunchOptions Bind(ParseResult r, Func<string, string?> environment) => new()
@@ -141,9 +135,6 @@ internal static class CommandLine
             ScreenSize = r.GetValue(_size),
             AudioOut = r.GetValue(_audioOut),
             Mute = r.GetValue(_mute),
-            Solve = r.GetValue(_solve),
-            SolutionDirectory = r.GetValue(_solutionDir),
-            MinWindowMs = r.GetValue(_minWindow),
             RecordFile = r.GetValue(_record),
             LogLevel = OptionValues.LogLevelOf(r.GetValue(_logLevel)),
         };

@@ -1,7 +1,7 @@
 namespace Getaway.Desktop.Cli;
 
 /// <summary>What the command line asked for. Each option is one property; defaults are a plain windowed run.</summary>
-internal sealed record LaunchOptions
+public sealed record LaunchOptions
 {
     /// <summary>Run without a window, at a fixed frame duration.</summary>
     public bool Headless { get; init; }
@@ -15,6 +15,7 @@ internal sealed record LaunchOptions
     /// <summary>Folder of preferences and recorded service calls; null is the user's data folder.</summary>
     public string? DataDirectory { get; init; }
 
+    /// <summary>Seed of the shared random generator.</summary>
     public int Seed { get; init; }
 
     /// <summary>Development aids on (--dev or GETAWAY_DEV=1).</summary>
@@ -58,15 +59,6 @@ internal sealed record LaunchOptions
 
     /// <summary>The least severe log messages written (--log-level); null picks by the kind of run.</summary>
     public Getaway.Engine.LogLevel? LogLevel { get; init; }
-
-    /// <summary>Scene to search with the solver (name, build index or "all"); null runs the game.</summary>
-    public string? Solve { get; init; }
-
-    /// <summary>Folder the solver writes its scripts into; null is solutions/ in the data folder.</summary>
-    public string? SolutionDirectory { get; init; }
-
-    /// <summary>The narrowest window a guarded level may have for the solver to pass it, in milliseconds.</summary>
-    public int MinWindowMs { get; init; } = 150;
 
     /// <summary>Record the run's input into this script file.</summary>
     public string? RecordFile { get; init; }

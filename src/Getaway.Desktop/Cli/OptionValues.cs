@@ -44,7 +44,7 @@ internal static class OptionValues
     /// <summary>A file or folder path: not empty, no NUL character (the system would cut the name there).</summary>
     public static bool IsPath(string text) => text.Length > 0 && !text.Contains('\0', StringComparison.Ordinal);
 
-    /// <summary>A scene (or --solve target) named by name, build index or word: anything but empty.</summary>
+    /// <summary>A scene named by name or build index: anything but empty.</summary>
     public static bool IsName(string text) => text.Length > 0;
 
     /// <summary>The level of a --log-level name; null for any other text.</summary>

@@ -1,7 +1,7 @@
 namespace Getaway.Desktop.Hosting;
 
 /// <summary>Where the game keeps its preferences and recorded service calls.</summary>
-internal static class DataDirectories
+public static class DataDirectories
 {
     /// <summary>The given folder, else $XDG_DATA_HOME/getaway, else ~/.local/share/getaway.</summary>
     public static string Resolve(string? given, Func<string, string?> environment)

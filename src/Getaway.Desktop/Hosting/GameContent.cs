@@ -5,7 +5,7 @@ using Getaway.Engine.Content;
 namespace Getaway.Desktop.Hosting;
 
 /// <summary>The content folder of a run, the component types its files may name, and the --validate check.</summary>
-internal static class GameContent
+public static class GameContent
 {
     /// <summary>
     /// A registry of the engine's, the template's and the game's component types, and no others. The

@@ -11,7 +11,7 @@ namespace Getaway.Desktop.Hosting;
 /// and its end. Everything that can be found wrong up front is reported by <see cref="Start"/>
 /// before the first frame runs.
 /// </summary>
-internal sealed class GameSession : IDisposable
+public sealed class GameSession : IDisposable
 {
     /// <summary>Frame duration of headless runs, so they repeat exactly.</summary>
     public const float HeadlessFrameDuration = 1f / 60f;

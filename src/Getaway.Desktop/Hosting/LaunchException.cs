@@ -1,7 +1,7 @@
 namespace Getaway.Desktop.Hosting;
 
 /// <summary>A run that cannot start: bad input script, unknown scene, a scene that fails to load. The message is one line.</summary>
-internal sealed class LaunchException : Exception
+public sealed class LaunchException : Exception
 {
     public LaunchException(string message)
         : base(message)

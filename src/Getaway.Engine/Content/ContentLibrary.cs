@@ -7,6 +7,9 @@ namespace Getaway.Engine.Content;
 /// </summary>
 public sealed class ContentLibrary
 {
+    // Scene files added from outside the folder, by scene name: the file each one is read from.
+    private readonly Dictionary<string, string> _addedScenes = new(StringComparer.Ordinal);
+
     public ContentLibrary(string folder, ComponentRegistry? registry = null)
     {
         Folder = folder;
@@ -30,19 +33,37 @@ public sealed class ContentLibrary
         get
         {
             var dir = Path.Combine(Folder, "scenes");
-            if (!Directory.Exists(dir))
-            {
-                return Array.Empty<string>();
-            }
-
-            var names = Directory.GetFiles(dir, "*.yaml").Select(Path.GetFileNameWithoutExtension).OfType<string>().ToList();
+            var names = Directory.Exists(dir)
+                ? Directory.GetFiles(dir, "*.yaml").Select(Path.GetFileNameWithoutExtension).OfType<string>().ToList()
+                : new List<string>();
+            names.AddRange(_addedScenes.Keys.Except(names, StringComparer.Ordinal));
             names.Sort(StringComparer.Ordinal);
             return names;
         }
     }
 
-    /// <summary>True when scenes/NAME.yaml exists.</summary>
-    public bool HasScene(string name) => IsPlainName(name) && File.Exists(Path.Combine(Folder, "scenes", name + ".yaml"));
+    /// <summary>True when scenes/NAME.yaml exists or a scene file of that name was added.</summary>
+    public bool HasScene(string name) =>
+        IsPlainName(name) && (_addedScenes.ContainsKey(name) || File.Exists(Path.Combine(Folder, "scenes", name + ".yaml")));
+
+    /// <summary>
+    /// Adds a scene file from anywhere, built with this folder's templates and resources: PATH/NAME.yaml
+    /// is scene NAME, in place of the folder's own scene of that name if it has one, so that an edited
+    /// copy of a level can be played against the content it was made for. The file is read when the
+    /// scene is built, as every scene is; one that does not exist raises <see cref="ContentException"/>.
+    /// </summary>
+    /// <returns>The scene's name.</returns>
+    public string AddSceneFile(string path)
+    {
+        var name = Path.GetFileNameWithoutExtension(path);
+        if (!File.Exists(path) || !IsPlainName(name))
+        {
+            throw new ContentException([new ContentError(path.Replace('\\', '/'), 1, 1, "there is no such scene file")]);
+        }
+
+        _addedScenes[name] = path;
+        return name;
+    }
 
     /// <summary>
     /// Builds the root objects of scenes/NAME.yaml, detached. On any error nothing is added to
@@ -52,7 +73,8 @@ public sealed class ContentLibrary
     public bool TryBuildScene(string name, List<SceneObject> roots, List<ContentError> errors)
     {
         var relative = "scenes/" + name + ".yaml";
-        var file = DisplayPath(relative);
+        var added = _addedScenes.GetValueOrDefault(name);
+        var file = added?.Replace('\\', '/') ?? DisplayPath(relative);
         var before = errors.Count;
         if (!HasScene(name))
         {
@@ -64,7 +86,7 @@ public sealed class ContentLibrary
         List<SceneObject>? built = null;
         try
         {
-            var node = YamlFile.Load(Path.Combine(Folder, relative), file, errors);
+            var node = YamlFile.Load(added ?? Path.Combine(Folder, relative), file, errors);
             if (node is not null)
             {
                 built = new FileBuilder(this, file, errors).BuildScene(node);

@@ -68,6 +68,9 @@ public class InmateCtrl : MonoSingleton<InmateCtrl>
 
     internal IReadOnlyList<WayPoint> WayPoints => _waypoints;
 
+    /// <summary>The chain of waypoints and which one is current, for readers outside the game.</summary>
+    public EscapeProgress Progress => new(_waypoints, _currentWayPoint is null ? -1 : _waypoints.IndexOf(_currentWayPoint));
+
     protected override void Start()
     {
         _waypoints.Clear();

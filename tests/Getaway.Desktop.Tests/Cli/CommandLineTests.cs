@@ -60,8 +60,9 @@ public sealed class CommandLineTests
     [InlineData("--size 540x-960", "not '540x-960'")]
     [InlineData("--log-level verbose", "--log-level takes error, warning, info or debug, not 'verbose'")]
     [InlineData("--remote-config ftp://example.invalid/c.json", "--remote-config takes an http(s) URL or a file (a ftp URL is not read)")]
-    [InlineData("--solve Guard1 --min-window -3", "--min-window takes a width in milliseconds, from 0 to 60000, not '-3'")]
-    [InlineData("--solve", "--solve")]
+    [InlineData("--solve Guard1", "--solve")]
+    [InlineData("--headless --min-window 150", "--min-window")]
+    [InlineData("--solution-dir s", "--solution-dir")]
     public void Bad_arguments_give_one_line_that_names_the_problem(string line, string named)
     {
         var r = Parse(line);

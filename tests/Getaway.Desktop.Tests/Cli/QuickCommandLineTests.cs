@@ -21,17 +21,14 @@ public sealed class QuickCommandLineTests
         "--seed -7",
         "--seed -2147483648",
         "--screenshot-frame 7",
-        "--min-window 60000",
         "--scene Escape1",
         "--scene 0",
         "--scene Getaway",
-        "--solve all",
         "--data-dir saves/a=b",
         "--input in.txt",
         "--content c",
         "--screenshot s.png",
         "--audio-out a.wav",
-        "--solution-dir sol",
         "--record r.input",
         "--size 432X936",
         "--size 0540x0960",
@@ -45,7 +42,6 @@ public sealed class QuickCommandLineTests
         "--no-shadows",
         "--mute",
         "--headless --frames 120 --scene Escape1 --data-dir d --seed -7 --dev --input in.txt --summary",
-        "--solve Guard1 --solution-dir s --min-window 200 --log-level error",
         "--screenshot s.png --screenshot-frame 10 --frames 20 --size 540x960 --no-shadows --frame-stats",
         "--audio-out a.wav --mute --record r.txt --remote-config c.json --content c --validate",
     };
@@ -91,6 +87,9 @@ public sealed class QuickCommandLineTests
         "--remote-config ftp://example.invalid/c.json",
         "--content -",
         "--bogus",
+        "--solve Guard1",
+        "--min-window 150",
+        "--solution-dir s",
         "--Headless",
         "-- --headless",
     };
@@ -128,7 +127,9 @@ public sealed class QuickCommandLineTests
             .ToList();
         var plain = ((IEnumerable<object[]>)PlainLines).SelectMany(row => Words((string)row[0])).ToHashSet();
 
-        Assert.True(options.Count > 20, help);
+        // The first and the last option listed: the help was read, not an empty list checked.
+        Assert.Contains("--headless", options);
+        Assert.Contains("--record", options);
         Assert.All(options, o => Assert.Contains(o, plain));
     }
 

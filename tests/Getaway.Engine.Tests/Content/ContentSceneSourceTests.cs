@@ -36,6 +36,50 @@ public sealed class ContentSceneSourceTests
     }
 
     [Fact]
+    public void A_scene_file_added_from_outside_is_built_with_the_folders_templates_in_place_of_its_namesake()
+    {
+        using var content = Game();
+        content.Template("Watch", "components: [{type: Sensor, fields: {range: 4}}]\n");
+        using var outside = new TestContent();
+        outside.Write("edits/Level1.yaml", "objects:\n  - name: Edited\n  - template: Watch\n");
+        outside.Write("edits/Extra.yaml", "objects:\n  - name: Added\n");
+        var source = new ContentSceneSource(content.Folder, content.Registry);
+
+        Assert.Equal("Level1", source.Library.AddSceneFile(Path.Combine(outside.Folder, "edits", "Level1.yaml")));
+        Assert.Equal("Extra", source.Library.AddSceneFile(Path.Combine(outside.Folder, "edits", "Extra.yaml")));
+
+        Assert.Equal(new[] { "Entry", "Level1" }, source.BuildOrder);
+        Assert.True(source.Contains("Extra"));
+        Assert.Equal(1, source.Library.SceneNames.Count(n => n == "Level1"));
+        Assert.Contains("Extra", source.Library.SceneNames);
+        using var runtime = new Runtime(source);
+        Assert.True(runtime.Start("Level1"));
+        var roots = runtime.Scenes.ActiveScene.GetRootObjects();
+        Assert.Equal("Edited", roots[0].Name);
+        Assert.Equal(4f, roots[1].GetComponent<Sensor>()!.range);
+    }
+
+    [Fact]
+    public void An_added_scene_file_names_itself_in_its_errors_and_a_missing_one_is_refused()
+    {
+        using var content = Game();
+        using var outside = new TestContent();
+        outside.Write("Bad.yaml", "objects:\n  - name: Bad\n    components: [{type: Sensor, fields: {range: far}}]\n");
+        var library = content.Library();
+        var bad = Path.Combine(outside.Folder, "Bad.yaml");
+        library.AddSceneFile(bad);
+
+        var errors = new List<ContentError>();
+        Assert.False(library.TryBuildScene("Bad", new List<SceneObject>(), errors));
+        Assert.Equal(bad.Replace('\\', '/'), Assert.Single(errors).File);
+
+        var missing = Path.Combine(outside.Folder, "Gone.yaml");
+        var refused = Assert.Throws<ContentException>(() => library.AddSceneFile(missing));
+        Assert.Contains("there is no such scene file", Assert.Single(refused.Errors).ToString(), StringComparison.Ordinal);
+        Assert.False(library.HasScene("Gone"));
+    }
+
+    [Fact]
     public void A_scene_with_errors_changes_nothing_and_logs_every_error_with_its_place()
     {
         using var content = Game();

@@ -44,6 +44,25 @@ public class InmateCtrlTests
     }
 
     [Fact]
+    public void The_progress_names_the_chain_and_the_current_waypoint_as_sends_advance_it()
+    {
+        using var level = EscapeLevel.Create(waypoints: 3, slots: 4);
+        var start = level.Ctrl.Progress;
+        Assert.Equal(level.WayPoints, start.WayPoints);
+        Assert.Equal(0, start.Current);
+
+        level.Play();
+        level.Seconds(2.5f);
+        level.Pointer.Held = true;
+        level.Frames(1);
+
+        // The emptying send makes the next waypoint current; the index must follow the controller's own.
+        var sent = level.Ctrl.Progress;
+        Assert.Same(level.Ctrl.CurrentWayPoint, sent.WayPoints[sent.Current]);
+        Assert.Equal(1, sent.Current);
+    }
+
+    [Fact]
     public void The_send_that_empties_a_waypoint_blocks_sends_for_its_time_out_plus_the_tap_interval()
     {
         using var level = EscapeLevel.Create(waypoints: 3, slots: 4);

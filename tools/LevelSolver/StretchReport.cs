@@ -1,4 +1,4 @@
-namespace Getaway.Desktop.Solving;
+namespace Getaway.LevelSolver;
 
 /// <summary>What the search found for one stretch of the route: the safe windows and the hold it chose.</summary>
 /// <param name="From">Name of the hiding place the stretch leaves.</param>

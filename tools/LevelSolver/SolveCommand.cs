@@ -1,28 +1,27 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
-using Getaway.Desktop.Cli;
 using Getaway.Desktop.Hosting;
 using Getaway.Template.Core;
 
-namespace Getaway.Desktop.Solving;
+namespace Getaway.LevelSolver;
 
 /// <summary>
-/// --solve SCENE: searches one level and reports its safe windows stretch by stretch, writes the
-/// winning script, and checks that a careless hold loses a guarded level. --solve all runs every
-/// level of the build as its own process (a process holds one runtime), all cores at once, and
-/// ends with the table of margins by level.
+/// SCENE: searches one level and reports its safe windows stretch by stretch, writes the winning
+/// script, and checks that a careless hold loses a guarded level; FILE.yaml does the same for a
+/// scene file outside the build. all runs every level of the build as its own process (a process
+/// holds one runtime), all cores at once, and ends with the table of margins by level.
 /// </summary>
 internal static class SolveCommand
 {
     public const string All = "all";
 
     /// <summary>0 when every level solved passes; 1 otherwise, or when the level cannot be played at all.</summary>
-    public static int Run(LaunchOptions options, TextWriter stdout, TextWriter stderr, Func<string, string?> environment)
+    public static int Run(SolveOptions options, TextWriter stdout, TextWriter stderr, Func<string, string?> environment)
     {
         try
         {
-            return options.Solve == All ? RunAll(options, stdout, stderr) : RunOne(options, stdout, environment);
+            return options.Target == All ? RunAll(options, stdout, stderr) : RunOne(options, stdout, environment);
         }
         catch (LaunchException e)
         {
@@ -31,12 +30,16 @@ internal static class SolveCommand
         }
     }
 
-    private static int RunOne(LaunchOptions options, TextWriter stdout, Func<string, string?> environment)
+    private static int RunOne(SolveOptions options, TextWriter stdout, Func<string, string?> environment)
     {
         var clock = Stopwatch.StartNew();
-        var scenes = GameContent.Scenes(options, GameContent.CreateRegistry());
-        var scene = options.Solve!;
-        if (int.TryParse(scene, NumberStyles.None, CultureInfo.InvariantCulture, out var index) && index < scenes.BuildOrder.Count)
+        var scenes = GameContent.Scenes(options.Launch, GameContent.CreateRegistry());
+        var scene = options.Target;
+        if (options.SceneFile is { } sceneFile)
+        {
+            scene = SceneFile.Add(scenes, sceneFile);
+        }
+        else if (int.TryParse(scene, NumberStyles.None, CultureInfo.InvariantCulture, out var index) && index < scenes.BuildOrder.Count)
         {
             scene = scenes.BuildOrder[index];
         }
@@ -45,7 +48,7 @@ internal static class SolveCommand
             throw new LaunchException($"no scene is named \"{scene}\"; the build has: {string.Join(", ", scenes.BuildOrder)}");
         }
 
-        using var runner = new TrialRunner(options, scene);
+        using var runner = new TrialRunner(options.Launch, scenes, scene);
         var solver = new LevelSolver(runner);
         var route = solver.Solve();
         var careless = Careless(options, runner, scene);
@@ -122,9 +125,9 @@ internal static class SolveCommand
         return verdict.Pass ? 0 : 1;
     }
 
-    private static (string How, string State, int Frame) Careless(LaunchOptions options, TrialRunner runner, string scene)
+    private static (string How, string State, int Frame) Careless(SolveOptions options, TrialRunner runner, string scene)
     {
-        var losses = Path.Combine(GameContent.Folder(options), "losses", scene + ".input");
+        var losses = Path.Combine(GameContent.Folder(options.Launch), "losses", scene + ".input");
         if (File.Exists(losses))
         {
             var (state, frame) = runner.Replay(losses, 60 * 120);
@@ -141,7 +144,7 @@ internal static class SolveCommand
         return ("held from 1 s on", how, r.Frame);
     }
 
-    private static string WriteSolution(LaunchOptions options, Func<string, string?> environment, string scene, string script)
+    private static string WriteSolution(SolveOptions options, Func<string, string?> environment, string scene, string script)
     {
         var folder = options.SolutionDirectory ?? Path.Combine(DataDirectories.Resolve(options.DataDirectory, environment), "solutions");
         try
@@ -157,9 +160,9 @@ internal static class SolveCommand
         }
     }
 
-    private static int RunAll(LaunchOptions options, TextWriter stdout, TextWriter stderr)
+    private static int RunAll(SolveOptions options, TextWriter stdout, TextWriter stderr)
     {
-        var scenes = GameContent.Scenes(options, GameContent.CreateRegistry());
+        var scenes = GameContent.Scenes(options.Launch, GameContent.CreateRegistry());
         var levels = scenes.BuildOrder.Skip(1).ToList();
         var verdicts = new LevelVerdict?[levels.Count];
         var gate = new object();
@@ -196,7 +199,7 @@ internal static class SolveCommand
         return 0;
     }
 
-    private static (string Text, LevelVerdict? Verdict) RunChild(LaunchOptions options, string scene)
+    private static (string Text, LevelVerdict? Verdict) RunChild(SolveOptions options, string scene)
     {
         var start = new ProcessStartInfo
         {
@@ -205,7 +208,7 @@ internal static class SolveCommand
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        // Run as "dotnet Getaway.dll", the child needs the assembly named first.
+        // Run as "dotnet LevelSolver.dll", the child needs the assembly named first.
         if (Path.GetFileNameWithoutExtension(start.FileName).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
         {
             start.ArgumentList.Add(typeof(SolveCommand).Assembly.Location);
@@ -242,9 +245,8 @@ internal static class SolveCommand
         return (text, verdict);
     }
 
-    internal static IEnumerable<string> ChildArguments(LaunchOptions options, string scene)
+    internal static IEnumerable<string> ChildArguments(SolveOptions options, string scene)
     {
-        yield return "--solve";
         yield return scene;
         yield return "--summary";
         yield return "--min-window";

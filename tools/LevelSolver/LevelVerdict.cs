@@ -1,8 +1,8 @@
 using System.Text.Json.Serialization;
 
-namespace Getaway.Desktop.Solving;
+namespace Getaway.LevelSolver;
 
-/// <summary>One level's outcome of --solve, as a child process reports it on its last line.</summary>
+/// <summary>One level's outcome of the solver, as a child process reports it on its last line.</summary>
 internal sealed record LevelVerdict
 {
     [JsonPropertyName("scene")]

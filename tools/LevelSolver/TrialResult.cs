@@ -1,4 +1,4 @@
-namespace Getaway.Desktop.Solving;
+namespace Getaway.LevelSolver;
 
 /// <summary>How one trial of a stretch went, by tick number.</summary>
 /// <param name="End">Reached, seen or stuck.</param>

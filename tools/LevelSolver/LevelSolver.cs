@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace Getaway.Desktop.Solving;
+namespace Getaway.LevelSolver;
 
 /// <summary>
 /// Searches a level's hold moments stretch by stretch. For each stretch it tries every hold-start
@@ -200,7 +200,7 @@ internal sealed class LevelSolver
     public static string Script(string scene, IReadOnlyList<StretchReport> route)
     {
         var text = new StringBuilder();
-        text.Append("# ").Append(scene).Append(": found by --solve; each hold sends one hiding place's group in the middle of its safest window.\n");
+        text.Append("# ").Append(scene).Append(": found by the level solver; each hold sends one hiding place's group in the middle of its safest window.\n");
         Line(text, TrialRunner.MenuTap.Start, "hold 0.5 0.5");
         Line(text, TrialRunner.MenuTap.End, "release");
         foreach (var s in route)

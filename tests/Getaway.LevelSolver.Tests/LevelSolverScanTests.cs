@@ -1,6 +1,4 @@
-using Getaway.Desktop.Solving;
-
-namespace Getaway.Desktop.Tests.Solving;
+namespace Getaway.LevelSolver.Tests;
 
 public sealed class LevelSolverScanTests
 {

@@ -1,4 +1,4 @@
-namespace Getaway.Desktop.Solving;
+namespace Getaway.LevelSolver;
 
 /// <summary>
 /// A run of consecutive hold-start ticks, from <see cref="Start"/>, <see cref="Length"/> ticks long,

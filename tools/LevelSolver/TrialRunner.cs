@@ -5,7 +5,7 @@ using Getaway.Engine.Content;
 using Getaway.Game.Gameplay;
 using Getaway.Template.Core;
 
-namespace Getaway.Desktop.Solving;
+namespace Getaway.LevelSolver;
 
 /// <summary>
 /// Plays one level from its start, headless, with planned holds, as the game itself runs it: a
@@ -22,7 +22,7 @@ internal sealed class TrialRunner : IDisposable
     private readonly string _dataRoot;
     private int _trials;
 
-    public TrialRunner(LaunchOptions options, string scene)
+    public TrialRunner(LaunchOptions options, ContentSceneSource scenes, string scene)
     {
         _dataRoot = Path.Combine(Path.GetTempPath(), "getaway-solve-" + Environment.ProcessId + "-" + Guid.NewGuid().ToString("N")[..8]);
         _options = options with
@@ -34,7 +34,7 @@ internal sealed class TrialRunner : IDisposable
             LogLevel = LogLevel.Error,
             Summary = false,
         };
-        _scenes = GameContent.Scenes(_options, GameContent.CreateRegistry());
+        _scenes = scenes;
     }
 
     /// <summary>Trials run so far.</summary>
@@ -76,9 +76,10 @@ internal sealed class TrialRunner : IDisposable
             var frame = session.FramesRun;
             var state = GlobalStateManager.Instance?.CurrentGameState;
             var ctrl = InmateCtrl.Instance;
-            if (WayPointNames.Count == 0 && ctrl is not null && ctrl.WayPoints.Count > 0)
+            var progress = ctrl?.Progress ?? default;
+            if (WayPointNames.Count == 0 && progress.WayPoints is { Count: > 0 } chain)
             {
-                WayPointNames = ctrl.WayPoints.Select(w => w.SceneObject.Name).ToArray();
+                WayPointNames = chain.Select(w => w.SceneObject.Name).ToArray();
             }
 
             if (state == GameState.FAILURE || ctrl is null || ctrl.Lost)
@@ -91,12 +92,12 @@ internal sealed class TrialRunner : IDisposable
                 return new TrialResult(TrialEnd.Reached, frame, firstSend, input.OpenUntil);
             }
 
-            var waypoints = ctrl.WayPoints;
+            var waypoints = progress.WayPoints;
             if (stretch >= 0 && stretch + 1 < waypoints.Count)
             {
                 var from = waypoints[stretch];
                 var count = from.GetInmateCount();
-                var index = ctrl.CurrentWayPoint is { } current ? IndexOf(waypoints, current) : -1;
+                var index = progress.Current;
                 if (firstSend is null && frame >= input.OpenFrom && index >= stretch && (index > stretch || count < waiting))
                 {
                     firstSend = frame;
@@ -144,19 +145,6 @@ internal sealed class TrialRunner : IDisposable
         {
             TryDelete(data);
         }
-    }
-
-    private static int IndexOf(IReadOnlyList<WayPoint> waypoints, WayPoint waypoint)
-    {
-        for (var i = 0; i < waypoints.Count; i++)
-        {
-            if (waypoints[i] == waypoint)
-            {
-                return i;
-            }
-        }
-
-        return -1;
     }
 
     public void Dispose() => TryDelete(_dataRoot);

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Getaway.Engine;
 
-namespace Getaway.Desktop.Solving;
+namespace Getaway.LevelSolver;
 
 /// <summary>
 /// The solver's hand on the screen: fixed holds by tick number, then one open hold that the trial

@@ -1,4 +1,4 @@
-namespace Getaway.Desktop.Solving;
+namespace Getaway.LevelSolver;
 
 internal enum TrialEnd
 {

@@ -1,0 +1,2 @@
+// Tests drive the one current runtime (static facades), so they run one at a time.
+[assembly: CollectionBehavior(DisableTestParallelization = true)]
