@@ -9,14 +9,14 @@ public static class GameContent
 {
     /// <summary>
     /// A registry of the engine's, the template's and the game's component types, and no others. The
-    /// program builds it once, from the lists of all three (a scan of the assemblies was a noticeable
-    /// part of the start).
+    /// program builds it once, from the lists the build writes into each assembly, so no assembly is
+    /// scanned at start.
     /// </summary>
     public static ComponentRegistry CreateRegistry()
     {
         var registry = new ComponentRegistry();
-        registry.Register(typeof(Getaway.Template.Core.GameManager).Assembly, TemplateComponentTypes.Names, TemplateComponentTypes.Find);
-        registry.Register(typeof(Getaway.Game.Gameplay.InmateCtrl).Assembly, GameComponentTypes.Names, GameComponentTypes.Find);
+        Getaway.Template.GeneratedComponentTypes.RegisterIn(registry);
+        Getaway.Game.GeneratedComponentTypes.RegisterIn(registry);
         return registry;
     }
 

@@ -10,57 +10,14 @@ namespace Getaway.Engine.Content;
 /// name ("Getaway.Engine.Animation.Animator").
 /// </summary>
 /// <remarks>
-/// An assembly is registered either by scanning it (every type loaded and asked) or from a list of its
-/// component types made once (<see cref="Register(Assembly, IReadOnlyList{string}, Func{string, Type})"/>), which loads a
-/// type only when a file first names it: scanning the engine and the game took a noticeable part of the
-/// program's start. A list that misses a type costs time, never a result: a name not found, or a type
-/// asked about that is not listed, makes the registry scan the listed assemblies after all.
+/// An assembly is registered either by scanning it (every type loaded and asked) or from the list of its
+/// component types that the build writes into it (<c>GeneratedComponentTypes.RegisterIn</c> of the
+/// engine, the template and the game), which loads a type only when a file first names it. A name not
+/// found, or a type asked about that is not listed, makes the registry scan the listed assemblies after
+/// all (<see cref="FallbackScans"/> counts those), so a list can only cost time, never a result.
 /// </remarks>
 public sealed class ComponentRegistry
 {
-    /// <summary>
-    /// The engine's component classes, which every registry knows. A test holds this list against a
-    /// scan of the engine; a new component class joins it here and in <see cref="EngineTypeFinder"/>.
-    /// </summary>
-    public static readonly IReadOnlyList<string> EngineComponentTypes =
-    [
-        "Getaway.Engine.Animation.Animator",
-        "Getaway.Engine.Animation.UIPopAnimation",
-        "Getaway.Engine.Audio.AudioSource",
-        "Getaway.Engine.Cameras.CameraBrain",
-        "Getaway.Engine.Cameras.CameraNoise",
-        "Getaway.Engine.Cameras.VirtualCamera",
-        "Getaway.Engine.Particles.ParticleSystem",
-        "Getaway.Engine.Paths.BezierPath",
-        "Getaway.Engine.Paths.PathFollower",
-        "Getaway.Engine.Physics.BoxCollider",
-        "Getaway.Engine.Physics.CapsuleCollider",
-        "Getaway.Engine.Physics.MeshCollider",
-        "Getaway.Engine.Physics.Rigidbody",
-        "Getaway.Engine.Physics.SphereCollider",
-        "Getaway.Engine.Rendering.Camera",
-        "Getaway.Engine.Rendering.Characters.CharacterRenderer",
-        "Getaway.Engine.Rendering.Light",
-        "Getaway.Engine.Rendering.MeshFilter",
-        "Getaway.Engine.Rendering.MeshRenderer",
-        "Getaway.Engine.Rendering.RenderSettings",
-        "Getaway.Engine.Rendering.SpriteRenderer",
-        "Getaway.Engine.Stealth.VisionTarget",
-        "Getaway.Engine.UI.Button",
-        "Getaway.Engine.UI.Canvas",
-        "Getaway.Engine.UI.HorizontalLayoutGroup",
-        "Getaway.Engine.UI.Image",
-        "Getaway.Engine.UI.Text",
-        "Getaway.Engine.UI.TextInput",
-        "Getaway.Engine.UI.Toggle",
-        "Getaway.Engine.UI.ToggleGroup",
-        "Getaway.Engine.UI.UIGroup",
-        "Getaway.Engine.UI.UIRect",
-        "Getaway.Engine.UI.UITransition",
-        "Getaway.Engine.UI.VerticalLayoutGroup",
-        "Getaway.Engine.Video.VideoPlayer",
-    ];
-
     private readonly object _gate = new();
     private readonly Dictionary<string, Entry> _byFullName = new(StringComparer.Ordinal);
     private readonly Dictionary<string, List<Entry>> _byShortName = new(StringComparer.Ordinal);
@@ -70,8 +27,14 @@ public sealed class ComponentRegistry
 
     public ComponentRegistry()
     {
-        Register(typeof(Component).Assembly, EngineComponentTypes, EngineTypeFinder.Find);
+        GeneratedComponentTypes.RegisterIn(this);
     }
+
+    /// <summary>
+    /// How often a name or type outside the lists made the registry scan its listed assemblies: none
+    /// while every file names only listed classes.
+    /// </summary>
+    public int FallbackScans { get; private set; }
 
     /// <summary>The registry the host fills (engine types, then the game's) and loaders use by default.</summary>
     public static ComponentRegistry Default { get; } = new();
@@ -214,6 +177,8 @@ public sealed class ComponentRegistry
         {
             return false;
         }
+
+        FallbackScans++;
 
         var listed = _listedNotScanned.ToArray();
         _listedNotScanned.Clear();

@@ -5,18 +5,19 @@ using Getaway.Engine.Content;
 namespace Getaway.Desktop.Tests.Hosting;
 
 /// <summary>
-/// The program registers the engine's, the template's and the game's component classes from lists made once; what
-/// it knows must be exactly what scanning the assemblies finds, and a list that falls behind must
-/// still give the scan's answers.
+/// The program registers the engine's, the template's and the game's component classes from the lists
+/// the build writes into each; what it knows must be exactly what scanning the assemblies finds, the
+/// shipped content must never need the fallback scan, and a list that falls behind must still give
+/// the scan's answers.
 /// </summary>
 public sealed class ComponentRegistryTests
 {
     [Fact]
     public void The_lists_name_exactly_the_component_classes_a_scan_finds()
     {
-        Check(typeof(Component).Assembly, ComponentRegistry.EngineComponentTypes, EngineTypeFinder.Find, "ComponentRegistry.EngineComponentTypes and EngineTypeFinder (src/Getaway.Engine/Content/)");
-        Check(typeof(Getaway.Template.Core.GameManager).Assembly, TemplateComponentTypes.Names, TemplateComponentTypes.Find, "TemplateComponentTypes.Names and .Find (src/Getaway.Desktop/Hosting/TemplateComponentTypes.cs)");
-        Check(typeof(Getaway.Game.Gameplay.InmateCtrl).Assembly, GameComponentTypes.Names, GameComponentTypes.Find, "GameComponentTypes.Names and .Find (src/Getaway.Desktop/Hosting/GameComponentTypes.cs)");
+        Check(typeof(Component).Assembly, Getaway.Engine.GeneratedComponentTypes.Names, Getaway.Engine.GeneratedComponentTypes.Find, "the engine's generated list");
+        Check(typeof(Getaway.Template.Core.GameManager).Assembly, Getaway.Template.GeneratedComponentTypes.Names, Getaway.Template.GeneratedComponentTypes.Find, "the template's generated list");
+        Check(typeof(Getaway.Game.Gameplay.InmateCtrl).Assembly, Getaway.Game.GeneratedComponentTypes.Names, Getaway.Game.GeneratedComponentTypes.Find, "the game's generated list");
 
         static void Check(Assembly assembly, IReadOnlyList<string> list, Func<string, Type?> find, string where)
         {
@@ -60,6 +61,18 @@ public sealed class ComponentRegistryTests
     }
 
     [Fact]
+    public void Checking_every_shipped_content_file_resolves_its_types_from_the_lists_without_a_scan()
+    {
+        var registry = GameContent.CreateRegistry();
+        using (new Runtime(new CodeSceneSource()))
+        {
+            Assert.Empty(ContentValidator.Validate(Getaway.Tests.Support.Repository.Content(), registry));
+        }
+
+        Assert.Equal(0, registry.FallbackScans);
+    }
+
+    [Fact]
     public void A_list_that_misses_a_class_or_names_one_that_is_gone_still_gives_the_scans_answers()
     {
         var assembly = typeof(ComponentRegistryTests).Assembly;
@@ -76,6 +89,7 @@ public sealed class ComponentRegistryTests
         Assert.Equal(typeof(Holder.Nested), Resolve(listed, typeof(Holder.Nested).FullName!).Type);
         Assert.Contains("is ambiguous", Resolve(listed, "Animator").Error, StringComparison.Ordinal);
         Assert.Equal(scanned.NameOf(typeof(Animator)), listed.NameOf(typeof(Animator)));
+        Assert.True(listed.FallbackScans > 0);
     }
 
     private static (Type? Type, string? Error) Resolve(ComponentRegistry registry, string name) =>
