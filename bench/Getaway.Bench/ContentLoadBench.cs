@@ -102,7 +102,7 @@ public class ContentLoadBench
         return roots.Count;
     }
 
-    /// <summary>Reading the YAML alone, to tell parsing from building (the loader's own path: the quick reader).</summary>
+    /// <summary>Reading the YAML alone, to tell parsing from building (the loader's own path, from the file's bytes).</summary>
     [Benchmark]
     public int ParseOnly()
     {
@@ -110,7 +110,7 @@ public class ContentLoadBench
         return YamlFile.Load(Path.Combine(_folder, "scenes", "Level.yaml"), "Level.yaml", errors) is null ? 0 : 1;
     }
 
-    /// <summary>The same file into the same tree through YamlDotNet, the path for files outside the quick reader's subset.</summary>
+    /// <summary>The same file into the same tree from its text.</summary>
     [Benchmark]
     public int ParseThroughYamlDotNet()
     {

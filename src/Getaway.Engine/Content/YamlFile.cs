@@ -5,10 +5,8 @@ namespace Getaway.Engine.Content;
 
 /// <summary>
 /// Reads one content file into a light node tree (<see cref="ContentNode"/>) that keeps the line and
-/// column of every node. Files in the plain subset of YAML the content is written in are read by
-/// <see cref="YamlSubsetReader"/> from their bytes; every other file, and every broken one, by YamlDotNet,
-/// whose tree is made straight from the parser's events, once: the scalars keep the strings the parser
-/// made, and nothing else is copied. Both give the same tree with the same marks.
+/// column of every node, through YamlDotNet: the tree is made straight from the parser's events, once;
+/// the scalars keep the strings the parser made, and nothing else is copied.
 /// </summary>
 internal static class YamlFile
 {
@@ -106,9 +104,7 @@ internal static class YamlFile
     private static ContentMark Mark(ParsingEvent e) => new((int)e.Start.Line, (int)e.Start.Column);
 
     /// <summary>
-    /// Reads a file; an unreadable one is an error at its first line. A file in the plain subset of YAML
-    /// the content is written in goes through <see cref="YamlSubsetReader"/>, straight from its bytes;
-    /// any other, and every broken one, through YamlDotNet, which gives the same tree and every message.
+    /// Reads a file; an unreadable one is an error at its first line.
     /// </summary>
     public static ContentNode? Load(string path, string file, List<ContentError> errors)
     {
@@ -124,11 +120,6 @@ internal static class YamlFile
             {
                 errors.Add(new ContentError(file, 1, 1, $"cannot read the file: {e.Message}"));
                 return null;
-            }
-
-            if (YamlSubsetReader.TryRead(bytes.AsSpan(0, length), out var root))
-            {
-                return root;
             }
 
             // Decoded as File.ReadAllText would: a byte order mark picks the encoding, UTF-8 otherwise.
