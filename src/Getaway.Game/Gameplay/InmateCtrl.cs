@@ -50,12 +50,8 @@ public class InmateCtrl : MonoSingleton<InmateCtrl>
 
     static InmateCtrl() => Runtime.RegisterStaticReset(() => inmateIDX = 0);
 
-    /// <summary>The least time between two sends; the level-tuning panel scales it while the game runs.</summary>
-    public float MAXTapRate
-    {
-        get => _maxTapRate;
-        set => _maxTapRate = value;
-    }
+    /// <summary>The least time between two sends; it also paces the inmates' moves between slots.</summary>
+    public float MAXTapRate => _maxTapRate;
 
     public bool Lost => _lost;
 
@@ -70,6 +66,9 @@ public class InmateCtrl : MonoSingleton<InmateCtrl>
 
     /// <summary>The chain of waypoints and which one is current, for readers outside the game.</summary>
     public EscapeProgress Progress => new(_waypoints, _currentWayPoint is null ? -1 : _waypoints.IndexOf(_currentWayPoint));
+
+    /// <summary>Sets the least time between two sends: the level tuning scales the level's own while the game runs.</summary>
+    internal void SetTapRate(float seconds) => _maxTapRate = seconds;
 
     protected override void Start()
     {

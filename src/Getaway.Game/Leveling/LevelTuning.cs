@@ -115,7 +115,7 @@ public class LevelTuning : Behaviour
 
         if (_escape.Exists())
         {
-            _escape.MAXTapRate = _baseTapRate * a.Send;
+            _escape.SetTapRate(_baseTapRate * a.Send);
         }
 
         foreach (var (camera, local) in _cameras)

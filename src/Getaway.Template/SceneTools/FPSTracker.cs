@@ -1,3 +1,4 @@
+using System.Globalization;
 using Getaway.Engine.UI;
 using Getaway.Engine.UI.Overlay;
 namespace Getaway.Template.SceneTools;
@@ -8,7 +9,8 @@ public class FPSTracker : Behaviour
     [SerializeField] protected Color m_TextColor = Color.White;
     [SerializeField] protected float m_ElapsedTime;
 
-    private int _shownFps = int.MinValue;
+    private const string Unit = " fps";
+
     private string _label = string.Empty;
 
     /// <summary>The frame duration, smoothed over about ten frames, in seconds.</summary>
@@ -26,12 +28,16 @@ public class FPSTracker : Behaviour
 
     protected override void OnDebugOverlay()
     {
-        var fps = (int)MathF.Round(1f / m_ElapsedTime);
-        if (fps != _shownFps)
+        // The label is formatted on the stack and kept as a string only when its text changes, so a
+        // steady rate allocates nothing and the text always says what the format makes of the rate.
+        Span<char> text = stackalloc char[64];
+        if ((1f / m_ElapsedTime).TryFormat(text, out var length, "0", CultureInfo.InvariantCulture) && Unit.TryCopyTo(text[length..]))
         {
-            // The text is rebuilt only when the whole number changes, so a steady rate allocates nothing.
-            _shownFps = fps;
-            _label = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:0} fps", 1f / m_ElapsedTime);
+            length += Unit.Length;
+            if (!text[..length].SequenceEqual(_label))
+            {
+                _label = new string(text[..length]);
+            }
         }
 
         var size = Screen.Height / 50;

@@ -1,3 +1,4 @@
+using Getaway.Engine.Physics;
 using Getaway.Engine.Rendering;
 using Getaway.Engine.UI;
 using Getaway.Game.Tests.Support;
@@ -54,21 +55,43 @@ public sealed class LevelDressingTests
     }
 
     [Fact]
-    public void The_exit_marker_pulses_and_the_searchlight_and_fan_turn_during_play()
+    public void The_exit_marker_pulses_its_beacon_bobs_and_the_searchlight_and_fan_turn_during_play()
     {
         using var rt = ShippedContent.StartShipped("Escape1", development: false);
         var roots = Scenes.ActiveScene.GetRootObjects();
         var marker = roots.First(r => r.Name == "Exit Marker").Transform;
+        var glow = marker.Find("Glow")!;
+        var beacon = marker.Find("Beacon")!;
         var head = roots.First(r => r.Name == "Search Light").Transform.Find("Head")!;
         var blades = roots.First(r => r.Name == "Vent Fan").Transform.Find("Blades")!;
-        var scale = marker.LocalScale;
+        var scale = glow.LocalScale;
+        var rest = beacon.LocalPosition;
         var heading = head.Rotation;
         var spin = blades.Rotation;
 
         rt.Seconds(0.4f);
 
-        Assert.NotEqual(scale, marker.LocalScale);
+        Assert.NotEqual(scale, glow.LocalScale);
         Assert.True(Rotations.Angle(heading, head.Rotation) > 5f);
         Assert.True(Rotations.Angle(spin, blades.Rotation) > 5f);
+
+        // The beacon rests for a beat, then rises straight up and sinks back to where it rested.
+        Assert.Equal(rest, beacon.LocalPosition);
+        var highest = rest.Y;
+        var lowestAfter = float.MaxValue;
+        for (var frame = 0; frame < 150; frame++)
+        {
+            rt.Step(1);
+            var y = beacon.LocalPosition.Y;
+            Assert.Equal((rest.X, rest.Z), (beacon.LocalPosition.X, beacon.LocalPosition.Z));
+            lowestAfter = y > highest ? float.MaxValue : MathF.Min(lowestAfter, y);
+            highest = MathF.Max(highest, y);
+        }
+
+        Assert.InRange(highest - rest.Y, 0.3f, 0.6f);
+        Assert.Equal(rest.Y, lowestAfter, 2);
+
+        // Set dressing only: nothing of the marker can block a guard's sight or a walker.
+        Assert.Empty(marker.SceneObject.GetComponentsInChildren<Collider>(includeInactive: true));
     }
 }

@@ -1,3 +1,6 @@
+using System.Globalization;
+using Getaway.Engine.UI;
+using Getaway.Game.Gameplay;
 using Getaway.Game.Guards;
 using Getaway.Game.Leveling;
 using Getaway.Game.Tests.Support;
@@ -193,11 +196,72 @@ public sealed class LevelVariablesPanelTests
         Assert.False(guard.CanSeeObject(target, 0f, 0f));
     }
 
-    [Fact]
-    public void Without_development_aids_there_is_no_panel()
+    [Theory]
+    [InlineData("1")]
+    [InlineData("3")]
+    public void The_send_interval_row_sets_how_often_a_held_touch_sends(string factor)
     {
-        using var rt = ShippedContent.StartShipped("Escape1", development: false);
-        Assert.Null(Scenes.ActiveScene.FindInScene<LevelVariablesDebugPanel>());
+        var pointer = new TestPointer();
+        using var rt = ShippedContent.StartShipped("Escape1", development: true, pointer: pointer);
+        var panel = ShippedPanel(rt);
+        var escape = Scenes.ActiveScene.FindInScene<InmateCtrl>()!;
+        var interval = escape.MAXTapRate * float.Parse(factor, CultureInfo.InvariantCulture);
+
+        var tuning = panel.GetComponentsInChildren<DebugPanelCategoryTab>().Single(t => t.Name == "Tuning");
+        tuning.toggle!.IsOn = true;
+        Row<DebugPanelFieldFloat>(panel, "Tuning", "Send interval x").gauge!.valueField!.OnSubmit.Invoke(factor);
+        panel.togglePanelButton!.Click();
+        Vars().GuardSight = GuardSight.BLIND;
+        MonoSingleton<GlobalStateManager>.Instance!.ChangeGameState(GameState.GAME);
+        rt.Seconds(2.5f);
+
+        // Held over the level for a while: the closest two sends come one interval apart.
+        pointer.Position = new Vector2(rt.ScreenWidth / 2f, rt.ScreenHeight / 2f);
+        pointer.Held = true;
+        var closest = float.MaxValue;
+        var lastSend = float.NaN;
+        var sends = escape.Sends;
+        for (var frame = 0; frame < 600 && MonoSingleton<GlobalStateManager>.Instance.CurrentGameState == GameState.GAME; frame++)
+        {
+            rt.Step(1);
+            if (escape.Sends != sends)
+            {
+                closest = float.IsNaN(lastSend) ? closest : MathF.Min(closest, Time.GameTime - lastSend);
+                lastSend = Time.GameTime;
+                sends = escape.Sends;
+            }
+        }
+
+        Assert.InRange(closest, interval, interval + (2 * RuntimeSteps.Frame));
+
+        // The tuning is the only writer: to every other type the interval is read only.
+        Assert.False(typeof(InmateCtrl).GetProperty(nameof(InmateCtrl.MAXTapRate))!.CanWrite);
+    }
+
+    [Fact]
+    public void Without_development_aids_the_rows_are_built_but_nothing_of_the_panel_shows_or_reacts()
+    {
+        var pointer = new TestPointer();
+        using var rt = ShippedContent.StartShipped("Escape1", development: false, pointer: pointer);
+        var panel = Scenes.ActiveScene.FindInScene<LevelVariablesDebugPanel>()!;
+        Assert.Equal(["Level", "Tuning"], panel.Fields.Keys);
+
+        // A tap where the toggle sits in development builds, then a click on the toggle itself.
+        var toggle = panel.togglePanelButton!;
+        pointer.Position = toggle.GetComponent<UIRect>()!.ComputeLayout().PointOnScreen(0.5f, 0.5f);
+        pointer.Held = true;
+        rt.Step(1);
+        pointer.Held = false;
+        rt.Step(1);
+        toggle.Click();
+        rt.Step(1);
+
+        Assert.False(panel.IsOpened());
+        Assert.False(panel.panelContent!.ActiveInHierarchy);
+        Assert.False(toggle.SceneObject.ActiveInHierarchy);
+        var drawn = rt.GetModule<UISystem>().DrawList.ToArray();
+        Assert.NotEmpty(drawn);
+        Assert.DoesNotContain(drawn, item => item.Graphic.Transform.IsChildOf(panel.Transform));
         Assert.Null(Scenes.ActiveScene.FindInScene<Getaway.Game.Guards.GuardPicker>());
     }
 }

@@ -1,6 +1,9 @@
 using Getaway.Engine.Physics;
 using Getaway.Engine.Rendering;
+using Getaway.Engine.UI.Overlay;
+using Getaway.Template.Core;
 using Getaway.Template.SceneTools;
+using Getaway.Tests.Support.Settings;
 namespace Getaway.Template.Tests.SceneTools;
 
 public sealed class SceneToolsTests
@@ -160,5 +163,57 @@ public sealed class SceneToolsTests
 
     private sealed class PickMarker : Behaviour
     {
+    }
+
+    // Rates at and just off halves: most pairs round to one whole number halves-to-even, so only a label
+    // that follows its format's own rounding (halves away from zero) changes between them.
+    [Theory]
+    [InlineData(59f, 59.5f, "60 fps")]
+    [InlineData(58f, 58.5f, "59 fps")]
+    [InlineData(144f, 144.5f, "145 fps")]
+    [InlineData(2f, 2.5f, "3 fps")]
+    [InlineData(59.5f, 59f, "59 fps")]
+    [InlineData(60f, 60.5f, "61 fps")]
+    public void The_readout_shows_the_rate_as_the_label_s_format_rounds_it(float before, float after, string label)
+    {
+        var scenes = new CodeSceneSource().Add("Main", () =>
+        {
+            var o = SceneObject.CreateDetached("Readout");
+            o.AddComponent<FPSTracker>();
+            return [o];
+        });
+        using var rt = CodeRuntime.Start(scenes, development: true);
+        var tracker = Scenes.ActiveScene.FindInScene<FPSTracker>()!;
+
+        Steady(rt, tracker, before);
+        Steady(rt, tracker, after);
+        Assert.Equal(label, Label(rt));
+
+        // A steady rate draws the same label again without making a new one.
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        rt.Tick(1f / after);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - allocated);
+        Assert.Equal(label, Label(rt));
+    }
+
+    /// <summary>Runs one frame of <c>1 / rate</c> seconds with the smoothed duration already there, so it stays put.</summary>
+    private static void Steady(Runtime rt, FPSTracker tracker, float rate)
+    {
+        var frame = 1f / rate;
+        tracker.Set("m_ElapsedTime", frame);
+        rt.Tick(frame);
+    }
+
+    private static string? Label(Runtime rt)
+    {
+        foreach (var c in rt.GetModule<DebugOverlaySystem>().Commands)
+        {
+            if (c.Kind == DebugCommandKind.Label)
+            {
+                return c.Text;
+            }
+        }
+
+        throw new InvalidOperationException("no label drawn");
     }
 }

@@ -8,7 +8,8 @@ namespace Getaway.Template.Leveling.Panel;
 /// Development aid: edits the level variables while the game runs. Every field of the level-variables
 /// set marked <see cref="ShowInDebugPanelAttribute"/> gets a row, built from the row template of its
 /// type, on the tab of its category; an edit goes into the set at once and lasts for the run.
-/// Outside development builds the panel removes itself.
+/// Outside development builds the rows are still built, but the panel stays closed and its toggle is
+/// neither shown nor wired.
 /// </summary>
 public class LevelVariablesDebugPanel : MonoSingleton<LevelVariablesDebugPanel>
 {
@@ -52,19 +53,15 @@ public class LevelVariablesDebugPanel : MonoSingleton<LevelVariablesDebugPanel>
         }
     }
 
-    protected override void Awake()
-    {
-        if (!Application.IsDevelopment)
-        {
-            Destroy(SceneObject);
-        }
-    }
-
     protected override void Start()
     {
         if (Application.IsDevelopment)
         {
             togglePanelButton?.OnClick.AddListener(TogglePanel);
+        }
+        else
+        {
+            Hide();
         }
 
         _fields = new Dictionary<string, List<FieldInfo>>();
@@ -108,6 +105,25 @@ public class LevelVariablesDebugPanel : MonoSingleton<LevelVariablesDebugPanel>
 
             Log.Info("Found field to debug: " + field.Name + " (Type: " + field.FieldType.Name + ") - Category: " + mark.Category + " - Display Name: " + mark.DisplayName);
             AddFieldToCategory(mark.Category, field);
+        }
+    }
+
+    /// <summary>Closes the panel and takes its toggle off the screen, so a player neither sees nor touches any of it.</summary>
+    private void Hide()
+    {
+        if (background.Exists())
+        {
+            background.Enabled = false;
+        }
+
+        if (panelContent.Exists())
+        {
+            panelContent.SetActive(false);
+        }
+
+        if (togglePanelButton.Exists())
+        {
+            togglePanelButton.SceneObject.SetActive(false);
         }
     }
 
