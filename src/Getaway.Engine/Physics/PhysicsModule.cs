@@ -62,6 +62,8 @@ internal sealed partial class PhysicsModule : RuntimeModule
         return s_cached = runtime.GetModule<PhysicsModule>();
     }
 
+    public override FramePlace PlaceInFrame => FramePlace.Physics;
+
     protected internal override void OnAttach()
     {
         _world = new World
