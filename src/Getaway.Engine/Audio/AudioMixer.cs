@@ -250,6 +250,8 @@ public sealed class AudioMixer : RuntimeModule
         OneShotStarted?.Invoke(clip);
     }
 
+    public override FramePlace PlaceInFrame => FramePlace.Audio;
+
     protected internal override void AfterLateUpdate(float deltaTime) => Advance(deltaTime);
 
     protected internal override void Dispose()

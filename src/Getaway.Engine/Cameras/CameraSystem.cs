@@ -53,6 +53,8 @@ public sealed class CameraSystem : RuntimeModule
 
     internal void Remove(CameraBrain brain) => _brains.Remove(brain);
 
+    public override FramePlace PlaceInFrame => FramePlace.Camera;
+
     protected internal override void AfterLateUpdate(float deltaTime)
     {
         for (var i = 0; i < _brains.Count; i++)

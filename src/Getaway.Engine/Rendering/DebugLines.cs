@@ -9,6 +9,8 @@ public sealed class DebugLines : RuntimeModule
 
     internal void Add(DebugLine line) => _lines.Add(line);
 
+    public override FramePlace PlaceInFrame => FramePlace.DebugOverlay;
+
     /// <summary>Drops lines whose time is over, except those drawn this frame, which are still to be shown.</summary>
     protected internal override void EndOfFrame()
     {

@@ -15,6 +15,8 @@ public sealed class RenderWorld : RuntimeModule
     /// <summary>The current runtime's render world.</summary>
     public static RenderWorld Current => Runtime.Current.GetModule<RenderWorld>();
 
+    public override FramePlace PlaceInFrame => FramePlace.EndOfFrame;
+
     public IReadOnlyList<Camera> Cameras => _cameras;
 
     public IReadOnlyList<Renderer> Renderers => _renderers;

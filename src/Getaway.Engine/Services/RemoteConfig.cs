@@ -44,6 +44,8 @@ public sealed class RemoteConfig : RuntimeModule, IRemoteValueSource
     /// <summary>The fetched values; empty until ready.</summary>
     public IReadOnlyDictionary<string, string> Values => _values;
 
+    public override FramePlace PlaceInFrame => FramePlace.EndOfFrame;
+
     protected internal override void OnAttach()
     {
         RemoteConfigSource? source;

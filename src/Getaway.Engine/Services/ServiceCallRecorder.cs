@@ -23,6 +23,8 @@ public sealed class ServiceCallRecorder : RuntimeModule
 
     public string FilePath { get; private set; } = string.Empty;
 
+    public override FramePlace PlaceInFrame => FramePlace.EndOfFrame;
+
     protected internal override void OnAttach() =>
         FilePath = Path.Combine(Runtime.Options.DataDirectory, FileName);
 

@@ -114,6 +114,8 @@ public sealed class TweenManager : RuntimeModule
         Compact();
     }
 
+    public override FramePlace PlaceInFrame => FramePlace.Tweens;
+
     /// <summary>Spare tweens made when the runtime starts, so the first level's tweens (a result screen's fades and pops) allocate none.</summary>
     protected internal override void OnAttach()
     {

@@ -118,6 +118,8 @@ public sealed class UISystem : RuntimeModule
 
     internal void Unregister(Canvas canvas) => _canvases.Remove(canvas);
 
+    public override FramePlace PlaceInFrame => FramePlace.Input;
+
     protected internal override void AfterInputPoll()
     {
         var input = Runtime.Input;

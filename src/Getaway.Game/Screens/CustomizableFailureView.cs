@@ -86,53 +86,34 @@ public class CustomizableFailureView : FailureView
 
     public override void Show(bool _IsInstant)
     {
-        SetAlpha(_continueButtonGroup, 0f);
-        SetAlpha(_HeaderGroup, 0f);
-        SetAlpha(_scoreGroup, 0f);
-        SetAlpha(_RewardGroup, 0f);
-        SetAlpha(_RVGroup, 0f);
-        SetAlpha(_delayedRVGroup, 0f);
+        ScreenTweens.Transparent(_continueButtonGroup, _HeaderGroup, _scoreGroup, _RewardGroup, _RVGroup, _delayedRVGroup);
 
         var level = m_GameManager?.CurrentLevel ?? 0;
         Haptics.Play(HapticPattern.Success);
-        var d = 0f;
+        var entrance = new Entrance(showTweens);
 
         if (_showHeaderGroup)
         {
-            d = _headerGroupDelayBefore;
-            AddShowFade(_HeaderGroup, _headerGroupApparitionDuration, d, null);
+            entrance.Then(_HeaderGroup, _headerGroupDelayBefore, _headerGroupApparitionDuration);
             ShowPictures(level);
-            ScreenTweens.Pop(_failMessageImage?.Transform, d, 1.2f, (1f, 0.3f));
-            Wiggle(d);
+            ScreenTweens.Pop(_failMessageImage?.Transform, entrance.Delay, 1.2f, (1f, 0.3f));
+            Wiggle(entrance.Delay);
         }
 
         if (_showScoreGroup)
         {
-            d += _scoreGroupDelayBefore;
-            AddShowFade(_scoreGroup, _scoreGroupApparitionDuration, d, null);
-            StartCoroutine(PlayTextScoreAnimationWithDelay(d));
+            entrance.Then(_scoreGroup, _scoreGroupDelayBefore, _scoreGroupApparitionDuration);
+            StartCoroutine(PlayTextScoreAnimationWithDelay(entrance.Delay));
         }
 
         if (_showRewardGroup)
         {
-            d += _RewardGroupDelayBefore;
-            AddShowFade(_RewardGroup, _RewardGroupApparitionDuration, d, null);
-            PlayRewardAnimationWithDelay(d);
+            entrance.Then(_RewardGroup, _RewardGroupDelayBefore, _RewardGroupApparitionDuration);
+            PlayRewardAnimationWithDelay(entrance.Delay);
         }
 
-        if (_showRVGroup)
-        {
-            AddShowFade(_RVGroup, _RVGroupApparitionDuration, 0f, _disableSkipCollider);
-            ScreenTweens.FadeIn(_delayedRVGroup, _RVGroupApparitionDuration, d + _delayedRV_Delay, null);
-        }
-        else
-        {
-            AddShowFade(_continueButtonGroup, _continueGroupApparitionDuration, 0f, _disableSkipCollider);
-            if (_RVGroup.Exists())
-            {
-                _RVGroup.SceneObject.SetActive(false);
-            }
-        }
+        // The closing group fades in at once, whatever the groups before it wait for.
+        entrance.Close(0f, _disableSkipCollider, _showRVGroup, _RVGroup, _delayedRVGroup, _RVGroupApparitionDuration, _delayedRV_Delay, _continueButtonGroup, _continueGroupApparitionDuration);
 
         base.Show(_IsInstant);
 
@@ -156,19 +137,10 @@ public class CustomizableFailureView : FailureView
     public void CompleteShowTweens()
     {
         DisableSkipCollider();
-        for (var i = 0; i < showTweens.Count; i++)
-        {
-            showTweens[i].Complete();
-        }
+        ScreenTweens.CompleteAll(showTweens);
     }
 
-    public void DisableSkipCollider()
-    {
-        if (_skipAnimationsCollider.Exists())
-        {
-            _skipAnimationsCollider.SetActive(false);
-        }
-    }
+    public void DisableSkipCollider() => ScreenTweens.SetActive(_skipAnimationsCollider, false);
 
     /// <summary>Chooses the parts shown at the next <see cref="Show"/>.</summary>
     public void ChangeShowVariables(bool header, bool score, bool reward, bool rv)
@@ -233,21 +205,5 @@ public class CustomizableFailureView : FailureView
         }
 
         sequence.Append(emoji.LocalRotateTo(Vector3.Zero, 1f)).OnComplete(_emojiTweenComplete);
-    }
-
-    private void AddShowFade(UIGroup? group, float duration, float delay, Action? onComplete)
-    {
-        if (ScreenTweens.FadeIn(group, duration, delay, onComplete) is { } tween)
-        {
-            showTweens.Add(tween);
-        }
-    }
-
-    private static void SetAlpha(UIGroup? group, float alpha)
-    {
-        if (group.Exists())
-        {
-            group.Alpha = alpha;
-        }
     }
 }

@@ -1,6 +1,4 @@
-using System.Globalization;
 using Getaway.Engine.UI;
-using Getaway.Template.Core;
 using Getaway.Template.UI;
 
 namespace Getaway.Game.Screens;
@@ -23,12 +21,7 @@ public class CustomizableGameView : GameView
 
     public override void Init()
     {
-        if (_levelLabel.Exists())
-        {
-            var level = MonoSingleton<GameManager>.Instance?.CurrentLevel ?? 0;
-            _levelLabel.Value = _levelPrefix + (level + 1).ToString(CultureInfo.InvariantCulture);
-        }
-
+        GameViewParts.WriteLevel(_levelLabel, _levelPrefix);
         base.Init();
     }
 

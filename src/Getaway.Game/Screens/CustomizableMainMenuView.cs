@@ -26,35 +26,27 @@ public class CustomizableMainMenuView : MainMenuView
 
     public override void Show(bool _IsInstant)
     {
-        if (_sideButtonsGroup.Exists())
-        {
-            _sideButtonsGroup.Alpha = 0f;
-        }
-
-        if (_incrementalButtonsGroup.Exists())
-        {
-            _incrementalButtonsGroup.Alpha = 0f;
-        }
+        ScreenTweens.Transparent(_sideButtonsGroup, _incrementalButtonsGroup);
 
         var level = (m_GameManager ?? MonoSingleton<GameManager>.Instance)?.CurrentLevel ?? 0;
         if (_showSideButtonsGroup)
         {
             ScreenTweens.FadeIn(_sideButtonsGroup, _sideButtonsGroupApparitionDuration, _sideButtonsGroupDelayBefore, null);
-            SetActive(_storeComingSoonObject, _storeComingSoon);
-            SetActive(_storeNotifObject, _storeNotif);
+            ScreenTweens.SetActive(_storeComingSoonObject, _storeComingSoon);
+            ScreenTweens.SetActive(_storeNotifObject, _storeNotif);
         }
-        else if (_sideButtonsGroup.Exists())
+        else
         {
-            _sideButtonsGroup.SceneObject.SetActive(false);
+            ScreenTweens.SetActive(_sideButtonsGroup, false);
         }
 
         if (_showIncrementalButtonsGroup)
         {
             ScreenTweens.FadeIn(_incrementalButtonsGroup, _incrementalButtonsGroupApparitionDuration, _incrementalButtonsGroupDelayBefore, null);
         }
-        else if (_incrementalButtonsGroup.Exists())
+        else
         {
-            _incrementalButtonsGroup.SceneObject.SetActive(false);
+            ScreenTweens.SetActive(_incrementalButtonsGroup, false);
         }
 
         base.Show(_IsInstant);
@@ -62,14 +54,6 @@ public class CustomizableMainMenuView : MainMenuView
         if (m_Level.Exists())
         {
             m_Level.Value = m_LevelPrefix + (level + 1).ToString(CultureInfo.InvariantCulture);
-        }
-    }
-
-    private static void SetActive(SceneObject? obj, bool active)
-    {
-        if (obj.Exists())
-        {
-            obj.SetActive(active);
         }
     }
 }

@@ -108,34 +108,27 @@ public class CustomizableSuccesView : SuccessView
 
     public override void Show(bool _IsInstant)
     {
-        SetAlpha(_continueButtonGroup, 0f);
-        SetAlpha(_messageGroup, 0f);
-        SetAlpha(_scoreGroup, 0f);
-        SetAlpha(_RewardGroup, 0f);
-        SetAlpha(_RVGroup, 0f);
-        SetAlpha(_delayedRVGroup, 0f);
+        ScreenTweens.Transparent(_continueButtonGroup, _messageGroup, _scoreGroup, _RewardGroup, _RVGroup, _delayedRVGroup);
 
         var level = m_GameManager?.CurrentLevel ?? 0;
         Haptics.Play(HapticPattern.Success);
-        var d = 0f;
+        var entrance = new Entrance(showTweens);
         SceneObject? halo = null;
 
         if (_showScoreGroup)
         {
-            d = _scoreGroupDelayBefore;
-            AddShowFade(_scoreGroup, _scoreGroupApparitionDuration, d, null);
+            entrance.Then(_scoreGroup, _scoreGroupDelayBefore, _scoreGroupApparitionDuration);
             halo = _scoreGroup?.SceneObject;
         }
         else
         {
-            SetActive(_scoreGroup, false);
+            ScreenTweens.SetActive(_scoreGroup, false);
         }
 
         if (_showMessageGroup)
         {
-            d += _messageGroupDelayBefore;
-            AddShowFade(_messageGroup, _messageGroupApparitionDuration, d, null);
-            ScreenTweens.Pop(_niceMessageImage?.Transform, d, 1.2f, (0.95f, 0.3f), (1f, 0.15f));
+            entrance.Then(_messageGroup, _messageGroupDelayBefore, _messageGroupApparitionDuration);
+            ScreenTweens.Pop(_niceMessageImage?.Transform, entrance.Delay, 1.2f, (0.95f, 0.3f), (1f, 0.15f));
             if (_victoryImage.Exists())
             {
                 _victoryImage.Enabled = !_showScoreGroup;
@@ -146,39 +139,28 @@ public class CustomizableSuccesView : SuccessView
 
         if (_showRewardGroup)
         {
-            d += _RewardGroupDelayBefore;
-            AddShowFade(_RewardGroup, _RewardGroupApparitionDuration, d, null);
-            PlayRewardAnimationWithDelay(d);
+            entrance.Then(_RewardGroup, _RewardGroupDelayBefore, _RewardGroupApparitionDuration);
+            PlayRewardAnimationWithDelay(entrance.Delay);
             halo ??= _RewardGroup?.SceneObject;
         }
         else
         {
-            SetActive(_RewardGroup, false);
+            ScreenTweens.SetActive(_RewardGroup, false);
         }
 
-        if (_showRVGroup)
-        {
-            d += _RVGroupDelayBefore;
-            AddShowFade(_RVGroup, _RVGroupApparitionDuration, d, _disableSkipCollider);
-            ScreenTweens.FadeIn(_delayedRVGroup, _RVGroupApparitionDuration, d + _delayedRV_Delay, null);
-        }
-        else
-        {
-            d += _continueGroupDelayBefore;
-            AddShowFade(_continueButtonGroup, _continueGroupApparitionDuration, d, _disableSkipCollider);
-            SetActive(_RVGroup, false);
-        }
+        entrance.Wait(_showRVGroup ? _RVGroupDelayBefore : _continueGroupDelayBefore);
+        entrance.Close(entrance.Delay, _disableSkipCollider, _showRVGroup, _RVGroup, _delayedRVGroup, _RVGroupApparitionDuration, _delayedRV_Delay, _continueButtonGroup, _continueGroupApparitionDuration);
 
         switch (_scoreType)
         {
             case ScoreType.Stars:
-                SetActive(_scoreTextModule, false);
-                SetActive(_scoreStarsModule, true);
+                ScreenTweens.SetActive(_scoreTextModule, false);
+                ScreenTweens.SetActive(_scoreStarsModule, true);
                 StartCoroutine(PlayStarsScoreAnimationWithDelay(_scoreGroupDelayBefore));
                 break;
             case ScoreType.Text:
-                SetActive(_scoreTextModule, true);
-                SetActive(_scoreStarsModule, false);
+                ScreenTweens.SetActive(_scoreTextModule, true);
+                ScreenTweens.SetActive(_scoreStarsModule, false);
                 StartCoroutine(PlayTextScoreAnimationWithDelay(_scoreGroupDelayBefore));
                 break;
         }
@@ -228,14 +210,11 @@ public class CustomizableSuccesView : SuccessView
     /// <summary>The skip: every entrance fade jumps to its end; the routines keep their own timelines.</summary>
     public void CompleteShowTweens()
     {
-        SetActive(_skipAnimationsCollider, false);
-        for (var i = 0; i < showTweens.Count; i++)
-        {
-            showTweens[i].Complete();
-        }
+        ScreenTweens.SetActive(_skipAnimationsCollider, false);
+        ScreenTweens.CompleteAll(showTweens);
     }
 
-    public void DisableSkipCollider() => SetActive(_skipAnimationsCollider, false);
+    public void DisableSkipCollider() => ScreenTweens.SetActive(_skipAnimationsCollider, false);
 
     /// <summary>Chooses the parts shown at the next <see cref="Show"/>.</summary>
     public void ChangeShowVariables(bool message, bool score, bool reward, bool rv, ScoreType scoreT)
@@ -247,37 +226,10 @@ public class CustomizableSuccesView : SuccessView
         _scoreType = scoreT;
     }
 
-    public virtual void PlayParticles()
-    {
-        if (_winParticles is null)
-        {
-            return;
-        }
-
-        Sounds.Play(_particlesSound);
-        foreach (var particles in _winParticles)
-        {
-            if (particles.Exists())
-            {
-                particles.Play();
-            }
-        }
-    }
+    public virtual void PlayParticles() => WinFeedback.PlayParticles(_winParticles, _particlesSound);
 
     /// <summary>One step of the haptic burst: nine light pulses, then the repeat stops.</summary>
-    public void Haptic()
-    {
-        if (_hapticCount <= 8)
-        {
-            _hapticCount++;
-            Haptics.Play(HapticPattern.LightImpact);
-        }
-        else
-        {
-            CancelInvoke(nameof(Haptic));
-            _hapticCount = 0;
-        }
-    }
+    public void Haptic() => WinFeedback.Haptic(this, ref _hapticCount);
 
     public void StampAnimCompleteCallback() => ScreenTweens.Pulse(_bestScoreStamp?.Transform, _stampAnimComplete);
 
@@ -309,36 +261,4 @@ public class CustomizableSuccesView : SuccessView
     /// <summary>Starts the reward routine: counter, flying coins, then the money credited step by step.</summary>
     public virtual void PlayRewardAnimationWithDelay(float delay) =>
         _crediting.Start(this, delay, m_GameManager, _rewardText, _coinsTranslateAnim, _coinTickSound);
-
-    private void AddShowFade(UIGroup? group, float duration, float delay, Action? onComplete)
-    {
-        if (ScreenTweens.FadeIn(group, duration, delay, onComplete) is { } tween)
-        {
-            showTweens.Add(tween);
-        }
-    }
-
-    private static void SetAlpha(UIGroup? group, float alpha)
-    {
-        if (group.Exists())
-        {
-            group.Alpha = alpha;
-        }
-    }
-
-    private static void SetActive(Component? component, bool active)
-    {
-        if (component.Exists())
-        {
-            component.SceneObject.SetActive(active);
-        }
-    }
-
-    private static void SetActive(SceneObject? obj, bool active)
-    {
-        if (obj.Exists())
-        {
-            obj.SetActive(active);
-        }
-    }
 }

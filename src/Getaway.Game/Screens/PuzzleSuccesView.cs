@@ -41,11 +41,8 @@ public class PuzzleSuccesView : SuccessView
     {
         var level = m_GameManager?.CurrentLevel ?? 0;
         Haptics.Play(HapticPattern.Success);
-        if (_delayedCanvas.Exists())
-        {
-            _delayedCanvas.Alpha = 0f;
-            ScreenTweens.FadeIn(_delayedCanvas, _delayApparitionDuration, _delayBeforeUIs, null);
-        }
+        ScreenTweens.Transparent(_delayedCanvas);
+        ScreenTweens.FadeIn(_delayedCanvas, _delayApparitionDuration, _delayBeforeUIs, null);
 
         base.Show(_IsInstant);
 
@@ -103,35 +100,8 @@ public class PuzzleSuccesView : SuccessView
         }
     }
 
-    public virtual void PlayParticles()
-    {
-        if (_winParticles is null)
-        {
-            return;
-        }
-
-        Sounds.Play(_particlesSound);
-        foreach (var particles in _winParticles)
-        {
-            if (particles.Exists())
-            {
-                particles.Play();
-            }
-        }
-    }
+    public virtual void PlayParticles() => WinFeedback.PlayParticles(_winParticles, _particlesSound);
 
     /// <summary>One step of the haptic burst: nine light pulses, then the repeat stops.</summary>
-    public void Haptic()
-    {
-        if (_hapticCount <= 8)
-        {
-            _hapticCount++;
-            Haptics.Play(HapticPattern.LightImpact);
-        }
-        else
-        {
-            CancelInvoke(nameof(Haptic));
-            _hapticCount = 0;
-        }
-    }
+    public void Haptic() => WinFeedback.Haptic(this, ref _hapticCount);
 }

@@ -3,7 +3,7 @@ using Getaway.Engine.UI;
 
 namespace Getaway.Game.Screens;
 
-/// <summary>The small animations the result screens share: delayed fades, pops and pulses of a picture.</summary>
+/// <summary>The small steps the screens share: delayed fades, pops and pulses of a picture, and the opacity and activity of parts a scene may leave out.</summary>
 internal static class ScreenTweens
 {
     /// <summary>Fades <paramref name="group"/> to opacity 1 over <paramref name="duration"/> after <paramref name="delay"/>; null without a group.</summary>
@@ -67,5 +67,42 @@ internal static class ScreenTweens
     {
         var k = level % count;
         return k < 0 ? k + count : k;
+    }
+
+    /// <summary>Completes every fade of <paramref name="tweens"/> at once, in list order.</summary>
+    public static void CompleteAll(List<Tween> tweens)
+    {
+        for (var i = 0; i < tweens.Count; i++)
+        {
+            tweens[i].Complete();
+        }
+    }
+
+    /// <summary>Sets the opacity of every group there is to 0, ready to fade in.</summary>
+    public static void Transparent(params ReadOnlySpan<UIGroup?> groups)
+    {
+        foreach (var group in groups)
+        {
+            if (group.Exists())
+            {
+                group.Alpha = 0f;
+            }
+        }
+    }
+
+    public static void SetActive(Component? component, bool active)
+    {
+        if (component.Exists())
+        {
+            component.SceneObject.SetActive(active);
+        }
+    }
+
+    public static void SetActive(SceneObject? obj, bool active)
+    {
+        if (obj.Exists())
+        {
+            obj.SetActive(active);
+        }
     }
 }

@@ -12,20 +12,12 @@ public class FailureView : View<FailureView>, IFailureView
     {
         base.Init();
         m_GameManager = MonoSingleton<GameManager>.Instance;
-        if (_timed)
-        {
-            PrepareInvoke(nameof(OnContinueButton));
-        }
+        TimedContinue.Prepare(this, _timed);
     }
 
     public override void Show(bool _IsInstant)
     {
-        if (_timed)
-        {
-            CancelInvoke(nameof(OnContinueButton));
-            Invoke(nameof(OnContinueButton), _duration);
-        }
-
+        TimedContinue.Arm(this, _timed, _duration);
         base.Show(_IsInstant);
     }
 
@@ -36,7 +28,7 @@ public class FailureView : View<FailureView>, IFailureView
     /// <summary>The continue action; also run by the automatic continue when timed.</summary>
     public virtual void OnContinueButton()
     {
-        CancelInvoke(nameof(OnContinueButton));
+        TimedContinue.Cancel(this);
         m_GameManager?.ReloadScene(false);
     }
 }

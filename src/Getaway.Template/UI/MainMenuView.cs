@@ -23,20 +23,7 @@ public class MainMenuView : View<MainMenuView>, IMainMenuView
     {
         base.Init();
         m_GSMManager = MonoSingleton<GlobalStateManager>.Instance;
-        switch (m_TitleDisplay)
-        {
-            case TitleDisplayMode.IMAGE:
-                SetEnabled(m_Title, false);
-                SetEnabled(m_TitleImage, true);
-                break;
-            case TitleDisplayMode.TEXT:
-                SetEnabled(m_TitleImage, false);
-                SetEnabled(m_Title, true);
-                break;
-            default:
-                Log.Info("Title display mode not found");
-                break;
-        }
+        MainMenuSteps.ShowTitle(m_TitleDisplay, m_Title, m_TitleImage);
 
         m_GameManager = MonoSingleton<GameManager>.Instance;
         if (m_GameManager is not null)
@@ -49,26 +36,10 @@ public class MainMenuView : View<MainMenuView>, IMainMenuView
     {
     }
 
-    public virtual void HandleOnLevelReady()
-    {
-        var label = m_Level.OrNull();
-        if (label is not null && m_GameManager is not null)
-        {
-            label.Value = m_LevelPrefix + (m_GameManager.CurrentLevel + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
-        }
-    }
+    public virtual void HandleOnLevelReady() => MainMenuSteps.WriteLevel(m_Level, m_LevelPrefix, m_GameManager);
 
     /// <summary>The play action: hides the menu at once and starts the level, once the level is set up.</summary>
-    public virtual void OnPlayLevel()
-    {
-        if (m_GameManager is null || !m_GameManager.IsLevelSetup)
-        {
-            return;
-        }
-
-        Hide(true);
-        m_GSMManager?.ChangeGameState(GameState.GAME);
-    }
+    public virtual void OnPlayLevel() => MainMenuSteps.PlayLevel(this, m_GameManager, m_GSMManager);
 
     protected override void OnDestroy()
     {
@@ -78,13 +49,5 @@ public class MainMenuView : View<MainMenuView>, IMainMenuView
         }
 
         base.OnDestroy();
-    }
-
-    private static void SetEnabled(Behaviour? element, bool enabled)
-    {
-        if (element.Exists())
-        {
-            element.Enabled = enabled;
-        }
     }
 }

@@ -19,20 +19,12 @@ public class SuccessView : View<SuccessView>, ISuccessView
     {
         base.Init();
         m_GameManager = MonoSingleton<GameManager>.Instance;
-        if (_timed)
-        {
-            PrepareInvoke(nameof(OnContinueButton));
-        }
+        TimedContinue.Prepare(this, _timed);
     }
 
     public override void Show(bool _IsInstant)
     {
-        if (_timed)
-        {
-            CancelInvoke(nameof(OnContinueButton));
-            Invoke(nameof(OnContinueButton), _duration);
-        }
-
+        TimedContinue.Arm(this, _timed, _duration);
         base.Show(_IsInstant);
     }
 
@@ -45,7 +37,7 @@ public class SuccessView : View<SuccessView>, ISuccessView
 
     public void Continue()
     {
-        CancelInvoke(nameof(OnContinueButton));
+        TimedContinue.Cancel(this);
         if (_reloadSameScene)
         {
             m_GameManager?.ReloadScene(false);

@@ -45,6 +45,8 @@ public sealed class PreferencesStore : RuntimeModule
     /// <summary>True when a value changed since the last successful save.</summary>
     public bool IsDirty { get; private set; }
 
+    public override FramePlace PlaceInFrame => FramePlace.EndOfFrame;
+
     protected internal override void OnAttach()
     {
         FilePath = Path.Combine(Runtime.Options.DataDirectory, PreferencesFile.FileName);

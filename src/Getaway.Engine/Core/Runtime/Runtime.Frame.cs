@@ -12,6 +12,18 @@ public sealed partial class Runtime
     /// input poll; modules' pointer handling (UI); physics steps of 0.02 s (FixedUpdate, the physics step, trigger events); Start of new
     /// behaviours; Update; due scheduled calls; routines; tweens; LateUpdate; camera brain; debug overlay;
     /// end-of-frame destroys and scene loads.
+    /// Each module pass calls the modules by their <see cref="FramePlace"/>, in this order, and the
+    /// modules of one place in the order they were created:
+    /// <list type="table">
+    /// <item><term>Input</term><description>UISystem (pointer, focus, typing) and the desktop's MuteKey (the M key, unless a text input has the focus).</description></item>
+    /// <item><term>Physics</term><description>PhysicsModule (sync, step, trigger events), in each physics step.</description></item>
+    /// <item><term>Game</term><description>Any module that states no place.</description></item>
+    /// <item><term>Tweens</term><description>TweenManager, after the routines; it also ends the tweens of an outgoing scene.</description></item>
+    /// <item><term>Camera</term><description>CameraSystem, after LateUpdate.</description></item>
+    /// <item><term>Audio</term><description>AudioMixer, which mixes the frame's game time after the camera.</description></item>
+    /// <item><term>DebugOverlay</term><description>DebugOverlaySystem (a press on its controls after the input poll, its buffer emptied before OnDebugOverlay, the press released at the end), then DebugLines (expired lines dropped at the end).</description></item>
+    /// <item><term>EndOfFrame</term><description>RemoteConfig (fetched values delivered), PreferencesStore (saved at a scene change and at quit), ServiceCallRecorder, RenderWorld (read by the host's draw after the frame).</description></item>
+    /// </list>
     /// </summary>
     public void Tick(float deltaTime)
     {
@@ -52,16 +64,34 @@ public sealed partial class Runtime
     }
 
     /// <summary>
-    /// Calls every module in the order they were created. A module created during the pass (a
-    /// first use from inside another module's hook) joins at the next pass, so each pass sees a
-    /// fixed list. Callers pass static lambdas, which the compiler caches: a pass allocates nothing.
+    /// Calls every module in frame order. A module created during the pass (a first use from inside
+    /// another module's hook) joins at the next pass, so each pass sees a fixed list. Callers pass
+    /// static lambdas, which the compiler caches: a pass allocates nothing.
     /// </summary>
     private void ForEachModule<TArg>(Action<RuntimeModule, TArg> call, TArg arg)
     {
-        for (int i = 0, count = _modules.Count; i < count; i++)
+        var modules = _modules;
+        for (var i = 0; i < modules.Length; i++)
         {
-            call(_modules[i], arg);
+            call(modules[i], arg);
         }
+    }
+
+    /// <summary>A new list of <paramref name="modules"/> with <paramref name="module"/> after every module of its place or an earlier one.</summary>
+    private static RuntimeModule[] InFrameOrder(RuntimeModule[] modules, RuntimeModule module)
+    {
+        var place = module.PlaceInFrame;
+        var at = modules.Length;
+        while (at > 0 && modules[at - 1].PlaceInFrame > place)
+        {
+            at--;
+        }
+
+        var next = new RuntimeModule[modules.Length + 1];
+        Array.Copy(modules, next, at);
+        next[at] = module;
+        Array.Copy(modules, at, next, at + 1, modules.Length - at);
+        return next;
     }
 
     private void RunFixedStep()

@@ -11,7 +11,8 @@ public sealed partial class Runtime : IDisposable
     private static readonly List<Action> StaticResets = new();
     private static Runtime? s_current;
 
-    private readonly List<RuntimeModule> _modules = new();
+    // In frame order; replaced, never changed, when a module joins, so a pass under way keeps its own list.
+    private RuntimeModule[] _modules = [];
     private readonly Dictionary<Type, RuntimeModule> _modulesByType = new();
     private readonly Dictionary<Type, object> _services = new();
     private bool _quitDone;
@@ -99,10 +100,13 @@ public sealed partial class Runtime : IDisposable
 
         var module = new T { Runtime = this };
         _modulesByType[typeof(T)] = module;
-        _modules.Add(module);
+        _modules = InFrameOrder(_modules, module);
         module.OnAttach();
         return module;
     }
+
+    /// <summary>Every module created so far, in the order the frame calls them.</summary>
+    public IReadOnlyList<RuntimeModule> Modules => _modules;
 
     /// <summary>The module of type <typeparamref name="T"/> when it has been created, else null.</summary>
     public T? FindModule<T>()

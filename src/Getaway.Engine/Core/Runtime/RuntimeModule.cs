@@ -2,12 +2,15 @@ namespace Getaway.Engine;
 
 /// <summary>
 /// An engine subsystem that takes part in the frame (physics, tweens, camera brain, preferences...).
-/// Modules are created on first use through <see cref="Runtime.GetModule{T}"/> and called in the order
-/// they were created, at fixed points of <see cref="Runtime.Tick"/>.
+/// Modules are created on first use through <see cref="Runtime.GetModule{T}"/> and called at fixed points
+/// of <see cref="Runtime.Tick"/>, by their <see cref="PlaceInFrame"/>.
 /// </summary>
 public abstract class RuntimeModule
 {
     public Runtime Runtime { get; internal set; } = null!;
+
+    /// <summary>Where the module works in the frame; a module keeps one place for its life.</summary>
+    public virtual FramePlace PlaceInFrame => FramePlace.Game;
 
     /// <summary>Once, right after the module is created.</summary>
     protected internal virtual void OnAttach()

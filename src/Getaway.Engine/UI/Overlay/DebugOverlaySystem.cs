@@ -67,6 +67,8 @@ public sealed class DebugOverlaySystem : RuntimeModule
         return value;
     }
 
+    public override FramePlace PlaceInFrame => FramePlace.DebugOverlay;
+
     protected internal override void AfterInputPoll()
     {
         var input = Runtime.Input;

@@ -1,6 +1,12 @@
 using System.Collections;
+using Getaway.Engine.Audio;
+using Getaway.Engine.Cameras;
 using Getaway.Engine.Physics;
+using Getaway.Engine.Rendering;
+using Getaway.Engine.Services;
 using Getaway.Engine.Tweening;
+using Getaway.Engine.UI;
+using Getaway.Engine.UI.Overlay;
 
 namespace Getaway.Engine.Tests.Core;
 
@@ -27,6 +33,47 @@ public sealed class FrameOrderTests
         protected internal override void DebugPass() => Journal.Add("module.DebugPass");
 
         protected internal override void EndOfFrame() => Journal.Add("module.EndOfFrame");
+    }
+
+    /// <summary>The engine's modules as the frame lists them: by place, and in this order within a place when created in it.</summary>
+    private static readonly (Type Module, FramePlace Place)[] EngineFrame =
+    [
+        (typeof(UISystem), FramePlace.Input),
+        (typeof(PhysicsModule), FramePlace.Physics),
+        (typeof(TweenManager), FramePlace.Tweens),
+        (typeof(CameraSystem), FramePlace.Camera),
+        (typeof(AudioMixer), FramePlace.Audio),
+        (typeof(DebugOverlaySystem), FramePlace.DebugOverlay),
+        (typeof(DebugLines), FramePlace.DebugOverlay),
+        (typeof(RemoteConfig), FramePlace.EndOfFrame),
+        (typeof(PreferencesStore), FramePlace.EndOfFrame),
+        (typeof(ServiceCallRecorder), FramePlace.EndOfFrame),
+        (typeof(RenderWorld), FramePlace.EndOfFrame),
+    ];
+
+    private abstract class Stationed : RuntimeModule
+    {
+        protected internal override void AfterInputPoll() => Journal.Add(GetType().Name + ".AfterInputPoll");
+
+        protected internal override void EndOfFrame() => Journal.Add(GetType().Name + ".EndOfFrame");
+    }
+
+    private sealed class AtInput : Stationed
+    {
+        public override FramePlace PlaceInFrame => FramePlace.Input;
+    }
+
+    private sealed class AtEnd : Stationed
+    {
+        public override FramePlace PlaceInFrame => FramePlace.EndOfFrame;
+    }
+
+    private sealed class Unplaced : Stationed
+    {
+    }
+
+    private sealed class AlsoUnplaced : Stationed
+    {
     }
 
     private sealed class Walker : Behaviour
@@ -115,5 +162,47 @@ public sealed class FrameOrderTests
                 "OnDebugOverlay", "module.DebugPass", "module.EndOfFrame",
             ],
             Journal);
+    }
+
+    [Fact]
+    public void Modules_run_by_their_place_then_in_the_order_they_were_created()
+    {
+        Journal.Clear();
+        using var t = TestRuntime.Create();
+        t.Runtime.GetModule<AtEnd>();
+        t.Runtime.GetModule<Unplaced>();
+        t.Runtime.GetModule<AtInput>();
+        t.Runtime.GetModule<AlsoUnplaced>();
+
+        t.Frames(1, 0.02f);
+
+        Assert.Equal(
+            [
+                "AtInput.AfterInputPoll", "Unplaced.AfterInputPoll", "AlsoUnplaced.AfterInputPoll", "AtEnd.AfterInputPoll",
+                "AtInput.EndOfFrame", "Unplaced.EndOfFrame", "AlsoUnplaced.EndOfFrame", "AtEnd.EndOfFrame",
+            ],
+            Journal);
+    }
+
+    [Fact]
+    public void Every_engine_module_has_its_place_in_the_frame_whatever_order_it_was_created_in()
+    {
+        var shipped = typeof(RuntimeModule).Assembly.GetTypes()
+            .Where(type => type.IsSubclassOf(typeof(RuntimeModule)) && !type.IsAbstract)
+            .OrderBy(type => type.FullName, StringComparer.Ordinal);
+        Assert.Equal(shipped, EngineFrame.Select(m => m.Module).OrderBy(type => type.FullName, StringComparer.Ordinal));
+
+        // Latest place first, so that only the places can put them back in frame order.
+        using var t = TestRuntime.Create();
+        var getModule = typeof(Runtime).GetMethod(nameof(Runtime.GetModule))!;
+        foreach (var place in EngineFrame.GroupBy(m => m.Place).Reverse())
+        {
+            foreach (var (module, _) in place)
+            {
+                getModule.MakeGenericMethod(module).Invoke(t.Runtime, null);
+            }
+        }
+
+        Assert.Equal(EngineFrame, t.Runtime.Modules.Select(m => (m.GetType(), m.PlaceInFrame)));
     }
 }
