@@ -63,7 +63,90 @@ public sealed class AudioClipLoadingTests
             { "slow.wav", TestWav.Encode(Ramp, 1, 500), "500 Hz is outside" },
             { "twelve.wav", Patched(good, 34, 12), "format 1, 12 bits" },
             { "long.wav", Patched(good, 40, 4000), "announces 4000 bytes but only 12 follow" },
+            { "align.wav", Patched(good, 32, 3), "block align of 3 bytes does not fit 1 channel of 16 bits" },
+            { "eleven.wav", TestWav.Encode(new float[660_000], 1, 1000, 8), "lasts 660 s" },
+            { "chunks.wav", WithChunksBeforeData(good, 200), "more than 64 chunks" },
+            { "zero.ogg", TestOgg.WithRate(0), "0 Hz is outside" },
+            { "shrill.ogg", TestOgg.WithRate(4_000_000), "4000000 Hz is outside" },
+            { "hour.ogg", TestOgg.WithLength(3600L * 22050), "lasts 3600 s" },
+            { "endless.ogg", TestOgg.WithLength(long.MaxValue), "lasts 418" },
+            { "silent.ogg", TestOgg.WithLength(0), "holds no audio" },
         };
+    }
+
+    public static TheoryData<string, byte[], long, string> HugeFiles()
+    {
+        var wav = TestWav.Encode([], 1, 8000, 8);
+        BinaryPrimitives.WriteUInt32LittleEndian(wav.AsSpan(40), 0xFFFFFFF0);
+        return new TheoryData<string, byte[], long, string>
+        {
+            // More 8-bit sample frames than an array can index: the header says so before anything is sized.
+            { "huge.wav", wav, wav.Length + 0xFFFFFFF0L, "lasts 536870.9 s" },
+            { "huge.ogg", TestOgg.Tone(), 100L << 20, "takes 100 MB" },
+        };
+    }
+
+    /// <summary>Files of gigabytes whose few real bytes are their headers (sparse files, so the test writes only those).</summary>
+    [Theory]
+    [MemberData(nameof(HugeFiles))]
+    public void A_file_too_big_to_hold_is_refused_from_its_header(string file, byte[] header, long length, string reason)
+    {
+        using var content = new TestContent();
+        var path = Path.Combine(content.Folder, "resources", file);
+        using (var stream = File.Create(path))
+        {
+            stream.Write(header);
+            stream.SetLength(length);
+        }
+
+        var error = Assert.Throws<InvalidDataException>(() => AudioDecoder.Load("huge", path, file));
+        Assert.Contains(reason, error.Message);
+    }
+
+    /// <summary>
+    /// A load reads a sound's header only: the samples come from the file the first time they are
+    /// asked for, so a run that never plays them (a headless one) never reads them.
+    /// </summary>
+    [Theory]
+    [InlineData("tone.wav")]
+    [InlineData("tone.ogg")]
+    public void A_load_reads_no_samples_until_they_are_asked_for(string file)
+    {
+        using var rt = TestRuntime.Create();
+        using var content = new TestContent();
+        var path = Path.Combine(content.Folder, "resources", file);
+        File.WriteAllBytes(path, file.EndsWith(".ogg", StringComparison.Ordinal) ? TestOgg.Tone() : TestWav.Encode(Ramp, 2, 44100));
+        Assert.True(content.Library().Resources.TryLoadAudio("tone", out var clip, out var error), error);
+
+        File.Delete(path);
+        Assert.False(clip.TryDecodeNow(out error));
+        Assert.Contains(file, error);
+        Assert.Equal(new float[clip.Samples * clip.Channels], clip.Data.ToArray());
+    }
+
+    public static TheoryData<string, byte[], int> MislabelledOggs() => new()
+    {
+        { "goes on past its announced length", TestOgg.WithLength(1000), 1000 },
+        { "claims its first page ends where the stream does", TestOgg.WithSplitAudio(5512), 5512 },
+    };
+
+    /// <summary>
+    /// An OGG is decoded into as many frames as its last page announces, and no further, whatever
+    /// the granule positions of its other pages say.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(MislabelledOggs))]
+    public async Task An_ogg_decodes_to_its_announced_length(string why, byte[] bytes, int frames)
+    {
+        using var content = new TestContent();
+        File.WriteAllBytes(Path.Combine(content.Folder, "resources", "odd.ogg"), bytes);
+
+        Assert.True(content.Library().Resources.TryLoadAudio("odd", out var clip, out var error), why + ": " + error);
+        Assert.Equal(frames, clip.Samples);
+        // A decode that never ends fails here instead of holding the run.
+        Assert.True(await Task.Run(() => clip.TryDecodeNow(out error)).WaitAsync(TimeSpan.FromSeconds(10)), error);
+        Assert.Equal(frames, clip.Data.Length);
+        Assert.Contains(clip.Data.ToArray(), s => Math.Abs(s) > 0.4f);
     }
 
     /// <summary>
@@ -146,6 +229,18 @@ public sealed class AudioClipLoadingTests
         var copy = wav.ToArray();
         BinaryPrimitives.WriteInt16LittleEndian(copy.AsSpan(at), (short)value);
         return copy;
+    }
+
+    /// <summary>The WAV with <paramref name="count"/> empty chunks between its format and its data.</summary>
+    private static byte[] WithChunksBeforeData(byte[] wav, int count)
+    {
+        var chunks = new byte[8 * count];
+        for (var i = 0; i < count; i++)
+        {
+            "JUNK"u8.CopyTo(chunks.AsSpan(8 * i));
+        }
+
+        return [.. wav[..36], .. chunks, .. wav[36..]];
     }
 
     /// <summary>The WAV with a chunk of <paramref name="size"/> bytes (padded to even) between its format and its data.</summary>
