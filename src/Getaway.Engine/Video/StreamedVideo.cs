@@ -129,11 +129,12 @@ public sealed class StreamedVideo : IDisposable
 
     /// <summary>
     /// Asks ffprobe about the clip, starts the frames at <paramref name="width"/> × <paramref name="height"/>
-    /// (the clip's own size within <see cref="VideoDecoder.MaxSide"/> when 0) and waits for the first. The
-    /// sound is decoded now when <paramref name="soundNow"/>, else when first heard.
+    /// (the clip's own size within <see cref="VideoDecoder.MaxSide"/> when 0) at <paramref name="time"/> of
+    /// pass <paramref name="lap"/> and waits for that frame. The sound is decoded now when
+    /// <paramref name="soundNow"/>, else when first heard.
     /// </summary>
     /// <exception cref="InvalidOperationException">The clip cannot be played; the message says why.</exception>
-    internal void Open(int width, int height, bool soundNow)
+    internal void Open(int width, int height, bool soundNow, long lap = 0, double time = 0)
     {
         var probe = VideoProbe.Run(_clip.Path, Running);
         if (width > VideoDecoder.MaxSide || height > VideoDecoder.MaxSide)
@@ -165,8 +166,9 @@ public sealed class StreamedVideo : IDisposable
             _indices = new int[capacity];
         }
 
-        StartReader(0, 0);
-        if (TryFrame(0, 0, wait: true, out _) == FrameStatus.Failed)
+        var index = (int)Math.Min(int.MaxValue, Math.Floor((time * FrameRate) + 1e-6));
+        StartReader(lap, index);
+        if (TryFrame(lap, index, wait: true, out _) == FrameStatus.Failed)
         {
             throw new InvalidOperationException(Failure ?? $"{_file} was closed");
         }

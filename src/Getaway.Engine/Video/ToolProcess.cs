@@ -18,6 +18,7 @@ internal sealed class ToolProcess : IDisposable
     private readonly Process _process;
     private readonly Timer _watchdog;
     private readonly Queue<string> _errors = new();
+    private readonly object _life = new();
     private int _killed;
     private volatile bool _timedOut;
 
@@ -86,6 +87,15 @@ internal sealed class ToolProcess : IDisposable
         }
 
         return tool;
+    }
+
+    /// <summary>The process ids of the runs not yet disposed.</summary>
+    internal static int[] LiveProcessIds()
+    {
+        lock (Live)
+        {
+            return Live.Select(t => t._process.Id).ToArray();
+        }
     }
 
     /// <summary>Kills every run still going (the game is ending).</summary>
@@ -183,18 +193,23 @@ internal sealed class ToolProcess : IDisposable
     /// <summary>Ends the program and whatever it started; its pipes then read as ended.</summary>
     public void Kill()
     {
-        if (Interlocked.Exchange(ref _killed, 1) != 0)
+        // Under the lock, so that a dispose on another thread cannot take the process away mid-kill.
+        lock (_life)
         {
-            return;
-        }
+            if (_killed != 0)
+            {
+                return;
+            }
 
-        try
-        {
-            _process.Kill(entireProcessTree: true);
-        }
-        catch (Exception e) when (e is InvalidOperationException or Win32Exception or NotSupportedException)
-        {
-            // It had already ended, or was never started.
+            _killed = 1;
+            try
+            {
+                _process.Kill(entireProcessTree: true);
+            }
+            catch (Exception e) when (e is InvalidOperationException or Win32Exception or NotSupportedException or AggregateException)
+            {
+                // It had already ended, or was never started.
+            }
         }
     }
 
@@ -206,8 +221,11 @@ internal sealed class ToolProcess : IDisposable
             Live.Remove(this);
         }
 
-        _watchdog.Dispose();
-        _process.Dispose();
+        lock (_life)
+        {
+            _watchdog.Dispose();
+            _process.Dispose();
+        }
     }
 
     private void Arm(TimeSpan limit) => _watchdog.Change(limit, Timeout.InfiniteTimeSpan);

@@ -110,13 +110,14 @@ public sealed class VideoPlayer : Behaviour
         var width = TargetTexture?.Width ?? 0;
         var height = TargetTexture?.Height ?? 0;
         _waitForFrames = Runtime.Current.Clock.RealTimeSource is null;
+        var (lap, time) = (_lap, Time);
         if (_waitForFrames)
         {
-            Open(stream, width, height, soundNow: false);
+            Open(stream, width, height, soundNow: false, lap, time);
         }
         else
         {
-            _ = Task.Run(() => Open(stream, width, height, soundNow: true));
+            _ = Task.Run(() => Open(stream, width, height, soundNow: true, lap, time));
         }
     }
 
@@ -244,11 +245,11 @@ public sealed class VideoPlayer : Behaviour
 
     private static int FrameAt(double time, double rate) => (int)Math.Min(int.MaxValue, Math.Floor((time * rate) + 1e-6));
 
-    private void Open(StreamedVideo stream, int width, int height, bool soundNow)
+    private void Open(StreamedVideo stream, int width, int height, bool soundNow, long lap, double time)
     {
         try
         {
-            stream.Open(width, height, soundNow);
+            stream.Open(width, height, soundNow, lap, time);
         }
         catch (InvalidOperationException e)
         {
@@ -270,8 +271,6 @@ public sealed class VideoPlayer : Behaviour
 
         _stream = null;
         IsPrepared = false;
-        _shownFrame = -1;
-        _shownLap = -1;
         stream.Dispose();
         Runtime.CurrentOrNull?.FindModule<StreamedVideos>()?.Remove(stream);
     }
