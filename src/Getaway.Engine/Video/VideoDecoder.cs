@@ -1,15 +1,17 @@
-using FFMpegCore;
-using FFMpegCore.Pipes;
-
 namespace Getaway.Engine.Video;
 
 /// <summary>
-/// Finds the system's ffmpeg and ffprobe and decodes whole clips with them (through FFMpegCore) into
-/// frames of a chosen size: RGBA bytes, rows from the bottom as textures hold them. Clips are short,
-/// so a clip is decoded once and then played from memory, which makes every frame reachable at once.
+/// Finds the system's ffmpeg and ffprobe, says whether a clip can be played here, and sets the bounds
+/// every run of them keeps: a time limit on each answer and a largest picture size.
 /// </summary>
 public static class VideoDecoder
 {
+    /// <summary>The largest width and height a clip is decoded at; larger clips are scaled down to fit.</summary>
+    public const int MaxSide = 2048;
+
+    /// <summary>Clip files past this are refused; the picture is streamed, so this only bounds a mistaken file.</summary>
+    public const long MaxFileBytes = 16L * 1024 * 1024 * 1024;
+
     private static readonly object Gate = new();
     private static string? s_folder;
     private static string? s_problem;
@@ -33,6 +35,12 @@ public static class VideoDecoder
         }
     }
 
+    /// <summary>
+    /// How long ffprobe may take to answer and ffmpeg to send a frame that is waited for (or take one
+    /// to encode); past it the program is killed and the clip fails.
+    /// </summary>
+    public static TimeSpan TimeLimit { get; set; } = TimeSpan.FromSeconds(10);
+
     /// <summary>Whether ffmpeg and ffprobe were found; <paramref name="problem"/> says what is missing otherwise.</summary>
     public static bool IsAvailable(out string problem)
     {
@@ -48,88 +56,35 @@ public static class VideoDecoder
         }
     }
 
-    /// <summary>Decodes the video of <paramref name="path"/> scaled to <paramref name="width"/> × <paramref name="height"/> (the clip's own size when 0).</summary>
-    /// <exception cref="InvalidOperationException">ffmpeg is missing, or the file is not a video it can read.</exception>
-    public static DecodedVideo Decode(string path, int width, int height)
+    /// <summary>
+    /// Why the clip at <paramref name="path"/> cannot be played on this machine (ffmpeg is missing, or the
+    /// file is not a regular file: a pipe or a device would never end), or null when it can be tried.
+    /// </summary>
+    public static string? Problem(string path)
+    {
+        if (!IsAvailable(out var missing))
+        {
+            return missing;
+        }
+
+        return RegularFile.Problem(path, MaxFileBytes) is { } problem ? $"{System.IO.Path.GetFileName(path)} cannot be read: {problem}" : null;
+    }
+
+    /// <summary>The path of <paramref name="name"/> ("ffmpeg" or "ffprobe") in the folder found.</summary>
+    /// <exception cref="InvalidOperationException">ffmpeg is missing.</exception>
+    internal static string ProgramPath(string name)
     {
         if (!IsAvailable(out var problem))
         {
             throw new InvalidOperationException(problem);
         }
 
-        var options = new FFOptions { BinaryFolder = s_folder! };
-        IMediaAnalysis info;
-        try
-        {
-            info = FFProbe.Analyse(path, options);
-        }
-        catch (Exception e)
-        {
-            throw new InvalidOperationException($"ffprobe cannot read {System.IO.Path.GetFileName(path)}: {e.Message}", e);
-        }
-
-        var stream = info.PrimaryVideoStream ?? throw new InvalidOperationException($"{System.IO.Path.GetFileName(path)} holds no video");
-        var w = width > 0 ? width : stream.Width ?? 0;
-        var h = height > 0 ? height : stream.Height ?? 0;
-        var rate = stream.AvgFrameRateOrDefault();
-        if (w <= 0 || h <= 0 || !(rate > 0))
-        {
-            throw new InvalidOperationException($"{System.IO.Path.GetFileName(path)} has no usable size or frame rate");
-        }
-
-        using var pixels = new MemoryStream();
-        var result = FFMpegArguments
-            .FromFileInput(path)
-            .OutputToPipe(new StreamPipeSink(pixels), o => o
-                .DisableAudio()
-                .WithCustomArgument($"-vf scale={w}:{h}:flags=bilinear,vflip")
-                .WithCustomArgument("-pix_fmt rgba")
-                .ForceFormat("rawvideo"))
-            .ProcessSynchronously(false, options);
-        var frameBytes = w * h * 4;
-        var frames = (int)(pixels.Length / frameBytes);
-        if (frames == 0)
-        {
-            throw new InvalidOperationException($"ffmpeg decoded no frame of {System.IO.Path.GetFileName(path)}{(result.Success ? "" : " (it failed)")}");
-        }
-
-        var data = pixels.GetBuffer();
-        Array.Resize(ref data, frames * frameBytes);
-        float[]? samples = null;
-        var channels = 0;
-        var rateHz = 0;
-        if (info.PrimaryAudioStream is { } audio)
-        {
-            channels = Math.Clamp(audio.Channels ?? 2, 1, 2);
-            rateHz = audio.SampleRateHz ?? 44100;
-            samples = DecodeAudio(path, channels, rateHz, options);
-        }
-
-        return new DecodedVideo(w, h, rate, frames, data, samples, channels, rateHz);
+        var path = System.IO.Path.Combine(s_folder!, name);
+        return File.Exists(path) ? path : path + ".exe";
     }
 
-    private static double AvgFrameRateOrDefault(this VideoStream stream) =>
-        stream.AverageFrameRate > 0 ? stream.AverageFrameRate : stream.RealFrameRate;
-
-    private static float[]? DecodeAudio(string path, int channels, int rateHz, FFOptions options)
-    {
-        using var pcm = new MemoryStream();
-        var result = FFMpegArguments
-            .FromFileInput(path)
-            .OutputToPipe(new StreamPipeSink(pcm), o => o
-                .DisableVideo()
-                .WithCustomArgument($"-ac {channels} -ar {rateHz} -acodec pcm_f32le")
-                .ForceFormat("f32le"))
-            .ProcessSynchronously(false, options);
-        if (!result.Success || pcm.Length < 4)
-        {
-            return null;
-        }
-
-        var samples = new float[pcm.Length / 4];
-        Buffer.BlockCopy(pcm.GetBuffer(), 0, samples, 0, samples.Length * 4);
-        return samples;
-    }
+    /// <summary>A time limit as messages write it ("10 s").</summary>
+    internal static string Describe(TimeSpan limit) => $"{limit.TotalSeconds:0.###} s";
 
     private static void Search()
     {

@@ -1,6 +1,5 @@
+using System.Globalization;
 using System.Runtime.InteropServices;
-using FFMpegCore;
-using FFMpegCore.Pipes;
 
 namespace Getaway.Engine.Video;
 
@@ -16,56 +15,57 @@ public static class VideoEncoder
     /// ffmpeg's output options (codec and quality), and <paramref name="soundFile"/>, when given, is
     /// added as the clip's sound.
     /// </summary>
-    /// <exception cref="InvalidOperationException">ffmpeg is missing or failed.</exception>
+    /// <exception cref="InvalidOperationException">ffmpeg is missing, failed, or took a frame for longer than <see cref="VideoDecoder.TimeLimit"/>.</exception>
     public static void Encode(string path, int width, int height, double frameRate, IEnumerable<Color32[]> frames, string codecArguments, string? soundFile = null)
     {
-        if (!VideoDecoder.IsAvailable(out var problem))
+        var name = System.IO.Path.GetFileName(path);
+        var arguments = new List<string>
         {
-            throw new InvalidOperationException(problem);
-        }
-
-        var source = new RawVideoPipeSource(frames.Select(f => (IVideoFrame)new Frame(width, height, f))) { FrameRate = frameRate };
-        var arguments = FFMpegArguments.FromPipeInput(source);
+            "-nostdin", "-v", "error", "-y",
+            "-f", "rawvideo", "-pix_fmt", "rgba", "-s", $"{width}x{height}", "-r", frameRate.ToString(CultureInfo.InvariantCulture), "-i", "-",
+        };
         if (soundFile is not null)
         {
-            arguments = arguments.AddFileInput(soundFile);
+            arguments.AddRange(["-i", soundFile]);
         }
 
-        var result = arguments
-            .OutputToFile(path, true, o => o.WithCustomArgument("-vf vflip " + codecArguments + (soundFile is null ? "" : " -shortest")))
-            .ProcessSynchronously(false, new FFOptions { BinaryFolder = FolderOfFfmpeg() });
-        if (!result.Success)
+        arguments.AddRange(["-vf", "vflip"]);
+        arguments.AddRange(codecArguments.Split(' ', StringSplitOptions.RemoveEmptyEntries));
+        if (soundFile is not null)
         {
-            throw new InvalidOperationException($"ffmpeg could not write {System.IO.Path.GetFileName(path)}: {string.Join(" ", result.StandardError.TakeLast(3))}");
+            arguments.Add("-shortest");
         }
-    }
 
-    private static string FolderOfFfmpeg()
-    {
-        var folders = (VideoDecoder.SearchPath ?? Environment.GetEnvironmentVariable("PATH") ?? "").Split(System.IO.Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries);
-        return folders.First(f => File.Exists(System.IO.Path.Combine(f, "ffmpeg")) || File.Exists(System.IO.Path.Combine(f, "ffmpeg.exe")));
-    }
-
-    private sealed class Frame : IVideoFrame
-    {
-        private readonly Color32[] _pixels;
-
-        public Frame(int width, int height, Color32[] pixels)
+        arguments.Add(path);
+        var limit = VideoDecoder.TimeLimit;
+        using var tool = ToolProcess.Start("ffmpeg", arguments, withInput: true);
+        int exit;
+        try
         {
-            Width = width;
-            Height = height;
-            _pixels = pixels;
+            try
+            {
+                foreach (var frame in frames)
+                {
+                    tool.Write(MemoryMarshal.AsBytes(frame.AsSpan(0, width * height)), limit);
+                }
+
+                tool.CloseInput();
+            }
+            catch (IOException)
+            {
+                // ffmpeg stopped taking frames; its exit code and error output say why.
+            }
+
+            exit = tool.WaitForExit(limit);
+        }
+        catch (TimeoutException)
+        {
+            throw new InvalidOperationException($"ffmpeg could not write {name}: it gave no answer within {VideoDecoder.Describe(limit)}");
         }
 
-        public int Width { get; }
-
-        public int Height { get; }
-
-        public string PixelFormat => "rgba";
-
-        public void Serialize(Stream pipe) => pipe.Write(MemoryMarshal.AsBytes(_pixels.AsSpan()));
-
-        public Task SerializeAsync(Stream pipe, CancellationToken token) =>
-            pipe.WriteAsync(MemoryMarshal.AsBytes(_pixels.AsSpan()).ToArray(), token).AsTask();
+        if (exit != 0)
+        {
+            throw new InvalidOperationException($"ffmpeg could not write {name}: {tool.ErrorTail}");
+        }
     }
 }

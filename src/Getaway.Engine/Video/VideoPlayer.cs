@@ -8,9 +8,12 @@ namespace Getaway.Engine.Video;
 /// Plays a <see cref="VideoClip"/> into a <see cref="RenderTarget"/>'s main-memory pixels, frame by frame
 /// against game time: while playing, <see cref="Time"/> grows by each frame's game duration and the
 /// target shows frame floor(time × frame rate), so pauses, time scale and slow frames never put the
-/// picture out of step. The clip is decoded whole when prepared: in the background in a window
-/// (the game goes on meanwhile), at once when the runtime has no real clock (headless runs and
-/// tests), so those runs repeat exactly. Without ffmpeg the player logs one error and disables itself.
+/// picture out of step. The clip is decoded as it plays (<see cref="StreamedVideo"/>), so its length costs
+/// no memory. A window prepares it in the background and, should ffmpeg fall behind, shows the frame
+/// when it comes; a runtime without a real clock (headless runs and tests) prepares at once and waits
+/// for every frame, so those runs repeat exactly. A clip that cannot play (no ffmpeg, a file that is
+/// not a regular file, an ffmpeg that stops answering) is one logged error and a disabled player; a
+/// player disabled or destroyed ends its ffmpeg, and one enabled again goes on where it was.
 /// </summary>
 public sealed class VideoPlayer : Behaviour
 {
@@ -32,19 +35,18 @@ public sealed class VideoPlayer : Behaviour
     private AudioSource? _audioTarget;
 
     [NonSerialized]
-    private volatile DecodedVideo? _decoded;
+    private StreamedVideo? _stream;
 
     [NonSerialized]
     private volatile string? _failure;
 
-    [NonSerialized]
-    private AudioClip? _sound;
-
-    private bool _preparing;
+    private bool _waitForFrames;
     private bool _playWhenPrepared;
+    private long _lap;
+    private long _shownLap = -1;
     private int _shownFrame = -1;
 
-    /// <summary>Raised once, on the main thread, in the frame after the clip was decoded.</summary>
+    /// <summary>Raised once, on the main thread, in the frame after the clip was prepared.</summary>
     public event Action<VideoPlayer>? PrepareCompleted;
 
     /// <summary>Raised when playing passes the end of the clip (looping or not).</summary>
@@ -62,8 +64,8 @@ public sealed class VideoPlayer : Behaviour
     /// <summary>The frame shown, from 0; -1 before the first.</summary>
     public int Frame => _shownFrame;
 
-    /// <summary>The decoded clip once prepared (frames and sound), else null.</summary>
-    public DecodedVideo? Decoded => IsPrepared ? _decoded : null;
+    /// <summary>The clip as it decodes once prepared (size, rate, the frames held), else null.</summary>
+    public StreamedVideo? Decoded => IsPrepared ? _stream : null;
 
     /// <summary>Seconds of the clip; 0 until prepared.</summary>
     public double Length => Decoded?.Length ?? 0;
@@ -80,10 +82,10 @@ public sealed class VideoPlayer : Behaviour
         }
     }
 
-    /// <summary>Starts decoding the clip. Safe to call again: a clip is prepared once.</summary>
+    /// <summary>Starts preparing the clip. Safe to call again: a clip is prepared once.</summary>
     public void Prepare()
     {
-        if (_preparing || IsPrepared)
+        if (_stream is not null || IsPrepared)
         {
             return;
         }
@@ -94,24 +96,28 @@ public sealed class VideoPlayer : Behaviour
             return;
         }
 
-        if (!VideoDecoder.IsAvailable(out var problem))
+        if (VideoDecoder.Problem(Clip.Path) is { } problem)
         {
             Log.Error($"Video player {Path} is disabled: {problem}.");
+            _playWhenPrepared = false;
             Enabled = false;
             return;
         }
 
-        _preparing = true;
-        var clip = Clip;
+        var stream = new StreamedVideo(Clip) { Looping = IsLooping };
+        _stream = stream;
+        Runtime.Current.GetModule<StreamedVideos>().Add(stream);
         var width = TargetTexture?.Width ?? 0;
         var height = TargetTexture?.Height ?? 0;
-        if (Runtime.Current.Clock.RealTimeSource is null)
+        _waitForFrames = Runtime.Current.Clock.RealTimeSource is null;
+        var (lap, time) = (_lap, Time);
+        if (_waitForFrames)
         {
-            DecodeInto(clip, width, height);
+            Open(stream, width, height, soundNow: false, lap, time);
         }
         else
         {
-            _ = Task.Run(() => DecodeInto(clip, width, height));
+            _ = Task.Run(() => Open(stream, width, height, soundNow: true, lap, time));
         }
     }
 
@@ -153,6 +159,8 @@ public sealed class VideoPlayer : Behaviour
         IsPlaying = false;
         IsPaused = false;
         Time = 0;
+        // Playing again starts a new pass through the clip.
+        _lap++;
         SoundTarget()?.Stop();
     }
 
@@ -164,26 +172,57 @@ public sealed class VideoPlayer : Behaviour
         }
     }
 
+    protected internal override void OnEnable()
+    {
+        // A player disabled while playing goes on from where it was when enabled again.
+        if (_playWhenPrepared && Started)
+        {
+            Prepare();
+        }
+    }
+
+    protected internal override void OnDisable()
+    {
+        if (IsPlaying)
+        {
+            _playWhenPrepared = true;
+            IsPlaying = false;
+            SoundTarget()?.Pause();
+        }
+
+        Close();
+    }
+
+    protected internal override void OnDestroy() => Close();
+
     protected internal override void Update()
     {
         if (_failure is { } failure)
         {
-            _failure = null;
-            Log.Error($"Video player {Path} is disabled: {failure}");
-            Enabled = false;
+            Fail(failure);
+            return;
+        }
+
+        var stream = _stream;
+        if (stream is null)
+        {
             return;
         }
 
         if (!IsPrepared)
         {
-            if (_decoded is null)
+            if (!stream.IsOpen)
             {
                 return;
             }
 
             IsPrepared = true;
-            _preparing = false;
-            Sound = _sound;
+            Sound = stream.Sound;
+            if (stream.SoundProblem is { } soundProblem)
+            {
+                Log.Warning($"Video player {Path} plays {Clip} without sound: {soundProblem}.");
+            }
+
             PrepareCompleted?.Invoke(this);
             if (_playWhenPrepared && !IsPlaying)
             {
@@ -194,6 +233,7 @@ public sealed class VideoPlayer : Behaviour
             return;
         }
 
+        stream.Looping = IsLooping;
         if (!IsPlaying)
         {
             return;
@@ -201,6 +241,48 @@ public sealed class VideoPlayer : Behaviour
 
         Time += Engine.Time.DeltaTime;
         ShowFrameAtTime();
+    }
+
+    private static int FrameAt(double time, double rate) => (int)Math.Min(int.MaxValue, Math.Floor((time * rate) + 1e-6));
+
+    private void Open(StreamedVideo stream, int width, int height, bool soundNow, long lap, double time)
+    {
+        try
+        {
+            stream.Open(width, height, soundNow, lap, time);
+        }
+        catch (InvalidOperationException e)
+        {
+            // A stream closed meanwhile belongs to a player that moved on; its failure is nobody's news.
+            if (ReferenceEquals(_stream, stream))
+            {
+                _failure = e.Message;
+            }
+        }
+    }
+
+    /// <summary>Ends the stream (its ffmpeg runs); the player keeps its time, so preparing again goes on from it.</summary>
+    private void Close()
+    {
+        if (_stream is not { } stream)
+        {
+            return;
+        }
+
+        _stream = null;
+        IsPrepared = false;
+        stream.Dispose();
+        Runtime.CurrentOrNull?.FindModule<StreamedVideos>()?.Remove(stream);
+    }
+
+    private void Fail(string failure)
+    {
+        _failure = null;
+        _playWhenPrepared = false;
+        IsPlaying = false;
+        Log.Error($"Video player {Path} is disabled: {failure}");
+        Close();
+        Enabled = false;
     }
 
     /// <summary>The audio source that plays this clip's sound now, if any.</summary>
@@ -227,68 +309,58 @@ public sealed class VideoPlayer : Behaviour
         _audioTarget.Time = (float)Time;
     }
 
-    private void DecodeInto(VideoClip clip, int width, int height)
-    {
-        try
-        {
-            var decoded = VideoDecoder.Decode(clip.Path, width, height);
-            if (decoded.Samples is { Length: > 0 } samples)
-            {
-                // The sound is copied into its clip here, off the main thread; a sound the mixer
-                // cannot take (an odd rate or layout) leaves the picture playing without it.
-                try
-                {
-                    _sound = AudioClip.Create(clip.Name + " sound", samples, decoded.Channels, decoded.SampleRate);
-                }
-                catch (ArgumentException)
-                {
-                    _sound = null;
-                }
-            }
-
-            _decoded = decoded;
-        }
-        catch (Exception e)
-        {
-            _failure = e.Message;
-        }
-    }
-
     private void ShowFrameAtTime()
     {
-        var video = _decoded!;
-        var index = (int)Math.Floor((Time * video.FrameRate) + 1e-6);
-        if (index >= video.FrameCount)
+        var stream = _stream!;
+        var index = FrameAt(Time, stream.FrameRate);
+        if (index == _shownFrame && _lap == _shownLap)
         {
+            return;
+        }
+
+        var status = stream.TryFrame(_lap, index, _waitForFrames, out var pixels);
+        if (status == FrameStatus.End)
+        {
+            var last = stream.FrameCount - 1;
             if (IsLooping)
             {
-                Time %= video.Length;
-                index = Math.Min(video.FrameCount - 1, (int)Math.Floor((Time * video.FrameRate) + 1e-6));
+                Time %= stream.Length;
+                _lap++;
+                index = Math.Min(last, FrameAt(Time, stream.FrameRate));
                 StartSound(resumed: false);
             }
             else
             {
-                Time = video.Length;
-                index = video.FrameCount - 1;
+                Time = stream.Length;
+                index = last;
                 IsPlaying = false;
             }
 
             LoopPointReached?.Invoke(this);
+            status = index == _shownFrame && _lap == _shownLap ? FrameStatus.Pending : stream.TryFrame(_lap, index, _waitForFrames, out pixels);
         }
 
-        if (index == _shownFrame)
+        if (status == FrameStatus.Failed)
+        {
+            Fail(stream.Failure ?? "its clip was closed");
+            return;
+        }
+
+        // A frame still to come (a window's ffmpeg behind) is shown on a later frame.
+        if (status != FrameStatus.Ready)
         {
             return;
         }
 
         _shownFrame = index;
+        _shownLap = _lap;
         var target = TargetTexture;
-        if (target is null || target.Width != video.Width || target.Height != video.Height)
+        if (target is null || target.Width != stream.Width || target.Height != stream.Height)
         {
             return;
         }
 
-        MemoryMarshal.Cast<byte, Color32>(video.Frame(index)).CopyTo(target.Pixels);
+        MemoryMarshal.Cast<byte, Color32>(pixels).CopyTo(target.Pixels);
         target.Apply();
     }
 }

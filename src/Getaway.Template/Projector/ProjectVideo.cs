@@ -5,8 +5,9 @@ namespace Getaway.Template.Projector;
 
 /// <summary>
 /// A video source for the live projector on the same object: plays <see cref="videoToProject"/> into
-/// the projector's render target, its sound to <see cref="audioSrc"/>. Without ffmpeg on the machine
-/// it says so once and turns itself off; the projector goes on with whatever else feeds it.
+/// the projector's render target, its sound to <see cref="audioSrc"/>. Without ffmpeg on the machine, or
+/// with a clip that is no regular file, it says so once and turns itself off; the projector goes on with
+/// whatever else feeds it.
 /// </summary>
 public sealed class ProjectVideo : Behaviour
 {
@@ -26,8 +27,8 @@ public sealed class ProjectVideo : Behaviour
     [NonSerialized]
     public ProjectorSim_RenderTexture? rtProjector;
 
-    /// <summary>Whether this machine can play the clip at all (a clip is set and ffmpeg is there).</summary>
-    public bool CanPlay => videoToProject is not null && VideoDecoder.IsAvailable(out _);
+    /// <summary>Whether this machine can play the clip at all (a clip is set, ffmpeg is there and the clip is a file).</summary>
+    public bool CanPlay => videoToProject is not null && VideoDecoder.Problem(videoToProject.Path) is null;
 
     public VideoPlayer? GetVideoPlayer() => player;
 
@@ -73,7 +74,7 @@ public sealed class ProjectVideo : Behaviour
             return;
         }
 
-        if (!VideoDecoder.IsAvailable(out var problem))
+        if (VideoDecoder.Problem(videoToProject.Path) is { } problem)
         {
             Log.Error($"Video projector {SceneObject.Name} is off: {problem}.");
             Enabled = false;

@@ -84,4 +84,32 @@ public sealed class VideoAndSyncTests
         Assert.True(pv.GetVideoPlayer()!.IsPlaying);
         Assert.True(live.lights[0].SceneObject.ActiveSelf);
     }
+
+    [FfmpegFact]
+    public void A_video_projector_whose_clip_is_a_pipe_says_so_once_and_leaves_the_camera_on()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "getaway-tests", "fifo-projector-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        var fifo = Path.Combine(dir, "rings.mp4");
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", fifo))
+        {
+            mkfifo.WaitForExit();
+        }
+
+        ProjectVideo pv = null!;
+        using var rt = TestRuntime.Create(() =>
+        {
+            var root = SceneObject.CreateDetached("Screen");
+            ProjectorRig.AddLightsAndBeam(root);
+            root.AddComponent<ProjectorSim_RenderTexture>().cookieSize = CookieSizes.c_128;
+            pv = root.AddComponent<ProjectVideo>();
+            pv.videoToProject = new Engine.Video.VideoClip("rings", fifo);
+            return new[] { root };
+        });
+        rt.Frames(5);
+
+        Assert.Equal(new[] { "Video projector Screen is off: rings.mp4 cannot be read: it is empty or not a regular file." }, rt.Messages(LogLevel.Error));
+        Assert.False(pv.CanPlay);
+        Assert.Null(pv.GetVideoPlayer());
+    }
 }
