@@ -100,6 +100,13 @@ public sealed class AudioClip
     }
 
     /// <summary>
+    /// Takes ownership of <paramref name="data"/>, whole interleaved frames, to skip a copy; the caller
+    /// has checked the format with <see cref="FormatProblem"/>.
+    /// </summary>
+    internal static AudioClip Adopt(string name, float[] data, int channels, int frequency) =>
+        new(name, data, channels, frequency, data.Length / channels, null);
+
+    /// <summary>
     /// A clip of <paramref name="samples"/> frames whose samples <paramref name="decode"/> writes into
     /// a cleared array on first use; it returns null, or what went wrong. The caller has checked the
     /// format with <see cref="FormatProblem"/>.
