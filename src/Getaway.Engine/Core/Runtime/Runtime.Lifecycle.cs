@@ -190,6 +190,9 @@ public sealed partial class Runtime
         _needsCompaction = true;
     }
 
+    /// <summary>Marks a detached tree that never ran a step as destroyed, so references to it read as absent.</summary>
+    internal static void Discard(SceneObject detached) => MarkDestroyed(detached);
+
     private void Register(Behaviour b)
     {
         _behaviours.Add(b);
