@@ -124,7 +124,7 @@ internal sealed class PhysicsModule : RuntimeModule
         {
             // The guards on poses and shapes keep Jitter2's own checks from firing; should one still
             // fire, the frame goes on with the bodies where they were, and the failure is reported.
-            Runtime.Log.Failures.Report(this, "Physics step", e);
+            Runtime.Log.Failures.Report("Physics step", e);
         }
     }
 

@@ -431,10 +431,10 @@ public sealed partial class Runtime
         }
     }
 
-    /// <summary>Logs that a step or call of <paramref name="b"/> threw: the first time with its stack, repeats counted.</summary>
+    /// <summary>Logs that a step or call of <paramref name="b"/> threw; the same step of the same type fails alike on any object.</summary>
     internal void ReportFailure(Behaviour b, string step, Exception e)
     {
         var where = b.SceneObject is { } ? b.Transform.HierarchyPath : "(detached)";
-        Log.Failures.Report(b, $"{where} [{b.GetType().Name}] {step}", e);
+        Log.Failures.Report($"[{b.GetType().Name}] {step}", e, where);
     }
 }
