@@ -41,7 +41,7 @@ internal sealed partial class PhysicsModule
         {
             // The guards on poses and shapes keep Jitter2's own checks from firing; should one still
             // fire, the frame goes on with the bodies where they were, and the failure is reported.
-            Runtime.Log.Failures.Report(this, "Physics step", e);
+            Runtime.Log.Failures.Report("Physics step", e);
         }
     }
 

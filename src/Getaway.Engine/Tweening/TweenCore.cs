@@ -257,7 +257,7 @@ internal abstract class TweenCore
         catch (Exception e)
         {
             // Once with its stack, then counted: a looping sequence's callback may fail every cycle.
-            Runtime.CurrentOrNull?.Log.Failures.Report(callback.Method, "A tween callback", e);
+            Runtime.CurrentOrNull?.Log.Failures.Report($"A tween callback ({callback.Method.DeclaringType?.Name}.{callback.Method.Name})", e);
         }
     }
 }

@@ -4,5 +4,5 @@ namespace Getaway.Engine.UI;
 internal static class UIEventFailures
 {
     public static void Report(string handler, Exception e) =>
-        Runtime.CurrentOrNull?.Log.Failures.Report(null, $"UI event handler {handler}", e);
+        Runtime.CurrentOrNull?.Log.Failures.Report($"UI event handler {handler}", e);
 }

@@ -8,7 +8,8 @@ namespace Getaway.Template.Core;
 /// <summary>
 /// Fetches the banned-level lists from the game-analytics service's remote configuration once per run,
 /// caches them in the preferences for the next launch and answers whether a level is banned. One
-/// instance serves the whole run: it survives scene loads, and a later copy destroys itself.
+/// instance serves the whole run: it survives scene loads, a later scene placing its template gets
+/// no copy, and a copy made any other way destroys itself.
 /// </summary>
 public class Remote : MonoSingleton<Remote>
 {

@@ -10,7 +10,7 @@ public abstract class LevelingManagerBase<TManager, TLevelingVariables> : MonoSi
     where TManager : LevelingManagerBase<TManager, TLevelingVariables>
     where TLevelingVariables : LevelingVariablesBase
 {
-    public const string c_LevelIdentifier = "LEVEL_ID";
+    public const string c_LevelIdentifier = LevelNumber.PreferenceKey;
 
     public bool m_IsRandomSeededOnLevels = true;
     public TLevelingVariables? m_LevelingVariables;
@@ -106,8 +106,7 @@ public abstract class LevelingManagerBase<TManager, TLevelingVariables> : MonoSi
             return m_ForcedLevelNumber;
         }
 
-        // A stored int.MaxValue (a damaged file) would overflow at the 1-based number.
-        return m_Level < 0 ? Math.Min(Preferences.GetInt(c_LevelIdentifier, 0), LevelNumber.Max) : m_Level;
+        return m_Level < 0 ? LevelNumber.Saved() : m_Level;
     }
 
     public T FindArrayValue<T>(T[] _Array, AccessMode _AccessMode, OrderingMode _OrderedMode, int _LevelsToSubstract)

@@ -1,10 +1,11 @@
+using Getaway.Template.Leveling;
 namespace Getaway.Template.SceneTools;
 
 /// <summary>Where the per-level pools find the saved level, and how a level picks one entry of a list.</summary>
 internal static class LevelIndex
 {
     /// <summary>The preferences key under which the leveling manager keeps the level reached.</summary>
-    public const string Key = "LEVEL_ID";
+    public const string Key = LevelNumber.PreferenceKey;
 
     /// <summary>
     /// The saved level modulo <paramref name="count"/>, never negative: a stored level below 0 (a hand-edited

@@ -48,7 +48,7 @@ public class ReLoader : Behaviour
             return;
         }
 
-        var level = Preferences.GetInt(LevelIndex.Key);
+        var level = LevelNumber.Saved();
         var width = Screen.Width / 5;
         var top = Screen.Height - BarTop;
         if (DebugOverlay.Button(0, top, width, ButtonHeight, "PREV", FontSize))
@@ -86,7 +86,7 @@ public class ReLoader : Behaviour
 
     private static void Save(int level)
     {
-        Preferences.SetInt(LevelIndex.Key, LevelNumber.Clamp(level));
+        Preferences.SetInt(LevelNumber.PreferenceKey, LevelNumber.Clamp(level));
         Preferences.Save();
     }
 }

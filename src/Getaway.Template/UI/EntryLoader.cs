@@ -8,7 +8,6 @@ public class EntryLoader : Behaviour
 
     protected override void Start()
     {
-        var level = Preferences.GetInt(DemoLevelingManager.c_LevelIdentifier, 0);
-        Scenes.LoadScene(SuccessView.GetNextScene(level, _numberOfLevelToSkipOnLoop));
+        Scenes.LoadScene(SuccessView.GetNextScene(LevelNumber.Saved(), _numberOfLevelToSkipOnLoop));
     }
 }

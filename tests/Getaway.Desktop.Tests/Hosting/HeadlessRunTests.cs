@@ -96,6 +96,20 @@ public sealed class HeadlessRunTests
     }
 
     [Fact]
+    public void A_negative_saved_level_is_repaired_to_the_first_level_with_one_warning_over_two_starts()
+    {
+        var dir = NewDataDirectory();
+        File.WriteAllText(Path.Combine(dir, "prefs.json"), "{\"ints\": {\"LEVEL_ID\": -3, \"Currency\": 70}}");
+
+        var first = Summary(Run("--headless", "--frames", "30", "--summary", "--data-dir", dir).Stdout);
+        var second = Summary(Run("--headless", "--frames", "30", "--summary", "--data-dir", dir).Stdout);
+
+        Assert.Equal((1, 0), (first.GetProperty("warnings").GetInt32(), second.GetProperty("warnings").GetInt32()));
+        Assert.Equal((0, 0), (first.GetProperty("level").GetInt32(), second.GetProperty("level").GetInt32()));
+        Assert.Equal(("Training", 70), (second.GetProperty("scene").GetString(), second.GetProperty("currency").GetInt32()));
+    }
+
+    [Fact]
     public void A_scene_can_be_chosen_by_name_or_build_index()
     {
         var byIndex = Summary(Run("--headless", "--frames", "1", "--summary", "--scene", "1", "--data-dir", NewDataDirectory()).Stdout);

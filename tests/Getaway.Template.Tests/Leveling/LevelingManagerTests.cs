@@ -62,6 +62,30 @@ public sealed class LevelingManagerTests
         }
     }
 
+    [Theory]
+    [InlineData(-3, 0)]
+    [InlineData(int.MinValue, 0)]
+    [InlineData(int.MaxValue, LevelNumber.Max)]
+    public void A_stored_level_outside_the_levels_is_saved_back_within_them_once_with_one_warning(int stored, int kept)
+    {
+        var dir = ScreensTestKit.NewDataDirectory();
+        var file = Path.Combine(dir, "prefs.json");
+        File.WriteAllText(file, "{\"ints\": {\"LEVEL_ID\": " + stored.ToString(System.Globalization.CultureInfo.InvariantCulture) + "}}");
+        for (var start = 0; start < 2; start++)
+        {
+            var (rt, m) = Scene(dataDir: dir);
+            using (rt)
+            {
+                Assert.Equal(kept, m.GetLevel());
+                Assert.Equal(kept, m.GetLevel());
+                Assert.Equal(start == 0 ? 1 : 0, rt.Log.WarningCount);
+
+                // Saved at once: the file holds the repair before the run ends.
+                Assert.Contains($"\"LEVEL_ID\": {kept}", File.ReadAllText(file), StringComparison.Ordinal);
+            }
+        }
+    }
+
     [Fact]
     public void First_run_reads_level_0_and_a_save_is_stored_and_flushed()
     {

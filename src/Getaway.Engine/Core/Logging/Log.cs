@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Getaway.Engine;
 
 /// <summary>
@@ -22,5 +24,10 @@ public static partial class Log
 
     public static void Warning(ref WarningMessage message) => message.Write();
 
-    public static void Error(string message) => Runtime.CurrentOrNull?.Log.Write(LogLevel.Error, message);
+    /// <summary>
+    /// Logs an error. The same message from the same line is written out once, then at most once every
+    /// ten seconds with the count since; the log keeps and counts every one.
+    /// </summary>
+    public static void Error(string message, [CallerFilePath] string file = "", [CallerLineNumber] int line = 0) =>
+        Runtime.CurrentOrNull?.Log.WriteError(message, file, line, message, null);
 }

@@ -1,9 +1,13 @@
+using System.Globalization;
+
 namespace Getaway.Engine;
 
 /// <summary>
 /// The runtime's log: counts messages by level, keeps the most recent ones for tests and overlays,
 /// and forwards each message to the attached sinks. Messages below <see cref="MinimumLevel"/> are
-/// counted only: neither kept nor written (and, through <see cref="Log"/>, never formatted).
+/// counted only: neither kept nor written (and, through <see cref="Log"/>, never formatted). Errors
+/// that repeat are kept and counted every time, but the sinks get the first of each kind (with its
+/// stack, for a failure) and then at most one line every ten seconds with the count since.
 /// </summary>
 public sealed class LogBook
 {
@@ -11,26 +15,28 @@ public sealed class LogBook
     private readonly List<ILogSink> _sinks = new();
     private readonly RecentLogEntries _recent = new(KeptEntries);
     private readonly Func<int> _frame;
+    private readonly RepeatedErrors _repeats;
 
     internal LogBook(Func<int> frame, Func<double> unscaledTime)
     {
         _frame = frame;
-        Failures = new FailureLog(this, unscaledTime);
+        _repeats = new RepeatedErrors(unscaledTime);
+        Failures = new FailureLog(this);
     }
 
     public int InfoCount { get; private set; }
     public int WarningCount { get; private set; }
 
-    /// <summary>Every error, the repeated failures that were counted but not written included.</summary>
+    /// <summary>Every error, the repeats that were not written out included.</summary>
     public int ErrorCount { get; private set; }
 
     /// <summary>The least severe level that is kept and written; debug (everything) unless the host sets it.</summary>
     public LogLevel MinimumLevel { get; set; } = LogLevel.Debug;
 
-    /// <summary>The last messages written, oldest first (at most a few thousand are kept).</summary>
+    /// <summary>The last messages at or above the level, oldest first, repeats held back from the sinks included (at most a few thousand are kept).</summary>
     public IReadOnlyCollection<LogEntry> Recent => _recent;
 
-    /// <summary>Failures of components and calls: the first written with its stack, repeats counted.</summary>
+    /// <summary>Failures of components and calls, logged as errors with the first of each kind's stack.</summary>
     internal FailureLog Failures { get; }
 
     /// <summary>True when a message of <paramref name="level"/> would be kept and written.</summary>
@@ -40,8 +46,15 @@ public sealed class LogBook
 
     public void RemoveSink(ILogSink sink) => _sinks.Remove(sink);
 
+    /// <summary>Logs <paramref name="message"/>; an error is told apart from others by its text alone.</summary>
     public void Write(LogLevel level, string message)
     {
+        if (level >= LogLevel.Error)
+        {
+            WriteError(message, null, 0, message, null);
+            return;
+        }
+
         Count(level);
         if (!IsEnabled(level))
         {
@@ -50,13 +63,42 @@ public sealed class LogBook
 
         var entry = new LogEntry(level, message, _frame());
         _recent.Add(entry);
-        for (var i = 0; i < _sinks.Count; i++)
+        Emit(entry);
+    }
+
+    /// <summary>
+    /// Logs an error from <paramref name="site"/> and <paramref name="line"/> (a source line, or what
+    /// failed), whose kind is told by <paramref name="sameAs"/>. The first of a kind reaches the sinks
+    /// with the stack of <paramref name="exception"/> when there is one; repeats reach them at most once
+    /// every ten seconds, as the message with the count since.
+    /// </summary>
+    internal void WriteError(string message, string? site, int line, string sameAs, Exception? exception)
+    {
+        Count(LogLevel.Error);
+        if (!IsEnabled(LogLevel.Error))
         {
-            _sinks[i].Write(entry);
+            return;
+        }
+
+        var verdict = _repeats.Take(site, line, sameAs, out var times, out var seconds);
+        if (verdict == RepeatedErrors.Verdict.First)
+        {
+            var first = new LogEntry(LogLevel.Error, exception is null ? message : $"{message} | {FailureLog.Stack(exception)}", _frame());
+            _recent.Add(first);
+            Emit(first);
+            return;
+        }
+
+        var entry = new LogEntry(LogLevel.Error, message, _frame());
+        _recent.Add(entry);
+        if (verdict == RepeatedErrors.Verdict.Due)
+        {
+            var span = seconds.ToString("0", CultureInfo.InvariantCulture);
+            Emit(entry with { Message = $"{message} ({times} times in the last {span} s)" });
         }
     }
 
-    /// <summary>Counts a message that is not written: one below the level, or a repeat the failure log holds back.</summary>
+    /// <summary>Counts a message below the level, which is neither kept nor written.</summary>
     internal void Count(LogLevel level)
     {
         switch (level)
@@ -65,6 +107,14 @@ public sealed class LogBook
             case LogLevel.Info: InfoCount++; break;
             case LogLevel.Warning: WarningCount++; break;
             default: ErrorCount++; break;
+        }
+    }
+
+    private void Emit(in LogEntry entry)
+    {
+        for (var i = 0; i < _sinks.Count; i++)
+        {
+            _sinks[i].Write(entry);
         }
     }
 

@@ -17,6 +17,8 @@ public static class Cloning
     {
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var clone = CloneStructure(source, null, map);
+        // A copy of a live object comes from what that object came from.
+        clone.SourceTemplate = source.Scene is null ? source : source.SourceTemplate;
         foreach (var pair in map)
         {
             if (pair.Key is Component from && pair.Value is Component to)

@@ -41,6 +41,9 @@ public sealed class SceneObject : EngineObject
     /// <summary>The scene this object lives in; null while detached (a template or content being built).</summary>
     public Scene? Scene { get; internal set; }
 
+    /// <summary>The template (a detached tree) this object was copied from, or null for an object made any other way.</summary>
+    internal SceneObject? SourceTemplate { get; set; }
+
     /// <summary>True while the object is part of a loaded scene, where its lifecycle runs.</summary>
     public bool IsLive => Scene is { IsLoaded: true } && !IsDestroyed;
 

@@ -11,14 +11,22 @@ internal static class PreferencesFile
 {
     public const string FileName = "prefs.json";
 
+    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
+
     /// <summary>
-    /// Parses the file's bytes (UTF-8 JSON). Throws <see cref="FormatException"/> when they are not a
+    /// Parses the file's bytes (UTF-8 JSON, with or without a byte-order mark). Throws <see cref="FormatException"/> when they are not a
     /// preferences file at all; an entry that cannot be kept (a number out of its kind's range, text that
     /// is not valid Unicode, a value past the store's limits) is left out and described in <paramref name="dropped"/>.
     /// </summary>
     public static Dictionary<string, PreferenceSlot> Parse(ReadOnlyMemory<byte> utf8, List<string> dropped)
     {
         var result = new Dictionary<string, PreferenceSlot>(StringComparer.Ordinal);
+        // Editors on some systems save UTF-8 with a byte-order mark, which the JSON reader refuses.
+        if (utf8.Span.StartsWith(Utf8Bom))
+        {
+            utf8 = utf8[Utf8Bom.Length..];
+        }
+
         JsonDocument doc;
         try
         {

@@ -190,6 +190,9 @@ public sealed partial class Runtime
         _needsCompaction = true;
     }
 
+    /// <summary>Marks a detached tree that never ran a step as destroyed, so references to it read as absent.</summary>
+    internal static void Discard(SceneObject detached) => MarkDestroyed(detached);
+
     private void Register(Behaviour b)
     {
         _behaviours.Add(b);
@@ -428,10 +431,10 @@ public sealed partial class Runtime
         }
     }
 
-    /// <summary>Logs that a step or call of <paramref name="b"/> threw: the first time with its stack, repeats counted.</summary>
+    /// <summary>Logs that a step or call of <paramref name="b"/> threw; the same step of the same type fails alike on any object.</summary>
     internal void ReportFailure(Behaviour b, string step, Exception e)
     {
         var where = b.SceneObject is { } ? b.Transform.HierarchyPath : "(detached)";
-        Log.Failures.Report(b, $"{where} [{b.GetType().Name}] {step}", e);
+        Log.Failures.Report($"[{b.GetType().Name}] {step}", e, where);
     }
 }

@@ -3,7 +3,8 @@ namespace Getaway.Engine;
 /// <summary>
 /// Scenes in build order. Loads requested during a frame are carried out at its end; a background
 /// load becomes active at the end of the next frame. A load destroys everything of the old scene except
-/// the objects marked to survive loads, which live in <see cref="PersistentScene"/>. A scene that fails
+/// the objects marked to survive loads, which live in <see cref="PersistentScene"/>; a later scene that
+/// places the template of such an object again gets no second copy. A scene that fails
 /// to build changes nothing: the running scene stays and the error is logged.
 /// </summary>
 public sealed class SceneManager
@@ -171,6 +172,7 @@ public sealed class SceneManager
             return false;
         }
 
+        LeaveOutCopiesOfSurvivors(_buildBuffer);
         var old = ActiveScene;
         SceneUnloading?.Invoke(old);
         _runtime.DestroySceneNow(old);
@@ -195,5 +197,38 @@ public sealed class SceneManager
         _buildBuffer.Clear();
         SceneLoaded?.Invoke(scene);
         return true;
+    }
+
+    /// <summary>
+    /// Leaves out each root copied from the same template as an object that survives loads: the
+    /// survivor stands for it in every later scene, so a scene that places it (and every scene may, to
+    /// be started on its own) never holds a second copy beside it.
+    /// </summary>
+    private void LeaveOutCopiesOfSurvivors(List<SceneObject> roots)
+    {
+        var survivors = PersistentScene.RawRoots;
+        if (survivors.Count == 0)
+        {
+            return;
+        }
+
+        for (var i = roots.Count - 1; i >= 0; i--)
+        {
+            var template = roots[i].SourceTemplate;
+            if (template is null)
+            {
+                continue;
+            }
+
+            for (var s = 0; s < survivors.Count; s++)
+            {
+                if (!survivors[s].IsDestroyed && survivors[s].SourceTemplate == template)
+                {
+                    Runtime.Discard(roots[i]);
+                    roots.RemoveAt(i);
+                    break;
+                }
+            }
+        }
     }
 }

@@ -36,6 +36,21 @@ public sealed class PreferencesStoreTests
     }
 
     [Theory]
+    [InlineData("\uFEFF{\"ints\": {\"LEVEL_ID\": 4, \"Currency\": 50}}")]
+    [InlineData("\uFEFF{\r\n  \"ints\": {\r\n    \"LEVEL_ID\": 4,\r\n    \"Currency\": 50\r\n  }\r\n}\r\n")]
+    public void A_file_saved_with_a_byte_order_mark_keeps_its_progress(string text)
+    {
+        var dir = TestRuntime.NewDataDirectory();
+        var file = Path.Combine(dir, "prefs.json");
+        File.WriteAllText(file, text);
+        using var t = TestRuntime.Create(dataDir: dir);
+
+        Assert.Equal((4, 50), (Engine.Preferences.GetInt("LEVEL_ID"), Engine.Preferences.GetInt("Currency")));
+        Assert.Equal(0, t.Runtime.Log.WarningCount);
+        Assert.False(File.Exists(file + ".bad"));
+    }
+
+    [Theory]
     [InlineData("not json at all {")]
     [InlineData("[1,2,3]")]
     [InlineData("{\"ints\": {\"LEVEL_ID\": \"three\"}}")]
