@@ -5,6 +5,9 @@ internal sealed class StreamedVideos : RuntimeModule
 {
     private readonly List<StreamedVideo> _open = new();
 
+    // It has no step of its own in a frame; it only closes the streams when the runtime goes.
+    public override FramePlace PlaceInFrame => FramePlace.EndOfFrame;
+
     public void Add(StreamedVideo stream) => _open.Add(stream);
 
     public void Remove(StreamedVideo stream) => _open.Remove(stream);

@@ -22,7 +22,7 @@ public sealed partial class Runtime
     /// <item><term>Camera</term><description>CameraSystem, after LateUpdate.</description></item>
     /// <item><term>Audio</term><description>AudioMixer, which mixes the frame's game time after the camera.</description></item>
     /// <item><term>DebugOverlay</term><description>DebugOverlaySystem (a press on its controls after the input poll, its buffer emptied before OnDebugOverlay, the press released at the end), then DebugLines (expired lines dropped at the end).</description></item>
-    /// <item><term>EndOfFrame</term><description>RemoteConfig (fetched values delivered), PreferencesStore (saved at a scene change and at quit), ServiceCallRecorder, RenderWorld (read by the host's draw after the frame).</description></item>
+    /// <item><term>EndOfFrame</term><description>RemoteConfig (fetched values delivered), PreferencesStore (saved at a scene change and at quit), ServiceCallRecorder, RenderWorld (read by the host's draw after the frame), StreamedVideos (no step; its ffmpeg runs are killed when the runtime goes).</description></item>
     /// </list>
     /// </summary>
     public void Tick(float deltaTime)

@@ -7,6 +7,7 @@ using Getaway.Engine.Services;
 using Getaway.Engine.Tweening;
 using Getaway.Engine.UI;
 using Getaway.Engine.UI.Overlay;
+using Getaway.Engine.Video;
 
 namespace Getaway.Engine.Tests.Core;
 
@@ -49,6 +50,7 @@ public sealed class FrameOrderTests
         (typeof(PreferencesStore), FramePlace.EndOfFrame),
         (typeof(ServiceCallRecorder), FramePlace.EndOfFrame),
         (typeof(RenderWorld), FramePlace.EndOfFrame),
+        (typeof(StreamedVideos), FramePlace.EndOfFrame),
     ];
 
     private abstract class Stationed : RuntimeModule
