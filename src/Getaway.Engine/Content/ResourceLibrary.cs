@@ -261,7 +261,7 @@ public sealed class ResourceLibrary
         try
         {
             (int Width, int Height)? size;
-            using (var file = RegularFile.Open(path, MaxImageBytes))
+            using (var file = RegularFile.Open(path, MaxImageBytes, mayBeEmpty: true))
             {
                 size = PngSize(file);
                 if (size is null)
@@ -369,7 +369,7 @@ public sealed class ResourceLibrary
     {
         try
         {
-            var result = ImageResult.FromMemory(RegularFile.ReadAll(path, MaxImageBytes), ColorComponents.RedGreenBlueAlpha);
+            var result = ImageResult.FromMemory(RegularFile.ReadAll(path, MaxImageBytes, mayBeEmpty: true), ColorComponents.RedGreenBlueAlpha);
             if (result.Width != width || result.Height != height)
             {
                 return $"image resource \"{name}\" cannot be decoded: its header says {width} x {height}, its pixels are {result.Width} x {result.Height}";
@@ -425,10 +425,13 @@ public sealed class ResourceLibrary
         return true;
     }
 
-    /// <summary>Whether the file found for a resource is a regular file of at most <paramref name="maxBytes"/>; the error names the resource and why not.</summary>
+    /// <summary>
+    /// Whether the file found for a resource is a regular file of at most <paramref name="maxBytes"/>; the
+    /// error names the resource and why not. An empty one passes: its decoder says what it lacks.
+    /// </summary>
     private bool IsReadable(string kind, string name, string path, long maxBytes, out string? error)
     {
-        error = RegularFile.Problem(path, maxBytes) is { } problem
+        error = RegularFile.Problem(path, maxBytes, mayBeEmpty: true) is { } problem
             ? $"{kind} resource \"{name}\" ({Path.GetRelativePath(Folder, path)}) cannot be read: {problem}"
             : null;
         return error is null;
