@@ -39,8 +39,6 @@ internal sealed partial class FileBuilder
                 continue;
             }
 
-            // The field's range holds for every number inside its value (vector parts, list items);
-            // a record's own fields bring their own ranges.
             if (IsNull(value) && !field.FieldType.IsValueType && IsValue(field.FieldType) && IsDeclaredNullable(field))
             {
                 // A list or record declared T? takes null as the reference fields do.
@@ -48,6 +46,8 @@ internal sealed partial class FileBuilder
                 continue;
             }
 
+            // The field's range holds for every number inside its value (vector parts, list items);
+            // a record's own fields bring their own ranges.
             var outer = _numbers;
             _numbers = new NumberRule(key, NumberRange.Of(field), IsTangent(type, key));
             ReadValue(value, field.FieldType, v => field.SetValue(target, v), path, insideValue);
