@@ -56,10 +56,7 @@ internal static class Program
             return GameContent.Validate(options, registry, stdout);
         }
 
-        if (jitProfile)
-        {
-            JitProfile.Start(DataDirectories.Resolve(options.DataDirectory, environment), options.Headless ? "headless" : "window");
-        }
+        var profileRefused = jitProfile ? JitProfile.Start(DataDirectories.Resolve(options.DataDirectory, environment), options.Headless ? "headless" : "window") : null;
 
         GameSession session;
         try
@@ -68,6 +65,11 @@ internal static class Program
             trace?.Mark("build order");
             session = GameSession.Start(options, scenes, stderr, environment);
             trace?.Mark("session");
+            if (profileRefused is not null)
+            {
+                session.Runtime.Log.Write(Engine.LogLevel.Warning, profileRefused);
+            }
+
             AttachAudio(session, options);
         }
         catch (LaunchException e)

@@ -17,6 +17,12 @@ namespace Getaway.Desktop.Hosting;
 /// the profile is moved into a folder that is gone again right after, so the runtime has nowhere to
 /// write its new recording. Everything here is a handful of plain file calls, since it runs on every start.
 /// </para>
+/// <para>
+/// The runtime reads a profile whatever it is: a pipe in its place would block the start and a link to
+/// a device would be read, or copied, without end. So a profile is used only when it is a regular file
+/// of at most <see cref="MaxBytes"/>; one that is not is neither played nor recorded over, and the run
+/// says so in one log line.
+/// </para>
 /// </summary>
 internal static class JitProfile
 {
@@ -28,6 +34,9 @@ internal static class JitProfile
 
     /// <summary>Where a playing run moves the profile while the runtime reads it.</summary>
     internal const string ReplayFolder = "replay";
+
+    /// <summary>The largest profile used: one lists a few thousand methods, some tens of KiB.</summary>
+    internal const long MaxBytes = 4 * 1024 * 1024;
 
     /// <summary>Files whose change means a new build of the program: its assemblies and the libraries it lists.</summary>
     private static readonly string[] ProgramFiles = ["Getaway.dll", "Getaway.Engine.dll", "Getaway.Template.dll", "Getaway.Game.dll", "Getaway.deps.json"];
@@ -43,8 +52,9 @@ internal static class JitProfile
     /// Starts playing back the last recorded profile, and records a new one when there is none newer
     /// than the program. A folder that cannot be written leaves it off, and so does another game
     /// running on the same data folder: two processes writing one profile as they end could interleave it.
+    /// Returns the line to log when a profile was refused, else null.
     /// </summary>
-    public static void Start(string dataDirectory, string runKind)
+    public static string? Start(string dataDirectory, string runKind)
     {
         try
         {
@@ -52,13 +62,19 @@ internal static class JitProfile
             Directory.CreateDirectory(folder);
             s_owner = File.OpenHandle(Path.Combine(folder, "start.lock"), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
             var name = FileName(runKind);
-            var replay = Recover(folder, name) && IsNewerThanProgram(Path.Combine(folder, name), AppContext.BaseDirectory);
+            var present = Recover(folder, name);
+            if (present && Refusal(Path.Combine(folder, name)) is { } refused)
+            {
+                return refused;
+            }
+
+            var replay = present && IsNewerThanProgram(Path.Combine(folder, name), AppContext.BaseDirectory);
             if (!replay)
             {
-                Seed(folder, name, AppContext.BaseDirectory);
+                var note = Seed(folder, name, AppContext.BaseDirectory);
                 ProfileOptimization.SetProfileRoot(folder);
                 ProfileOptimization.StartProfile(name);
-                return;
+                return note;
             }
 
             var aside = Path.Combine(folder, ReplayFolder);
@@ -80,20 +96,35 @@ internal static class JitProfile
         {
             // Only speed is lost.
         }
+
+        return null;
     }
+
+    /// <summary>The line to log when <paramref name="profile"/> is no regular file of at most <see cref="MaxBytes"/>, else null.</summary>
+    internal static string? Refusal(string profile) =>
+        Engine.RegularFile.Problem(profile, MaxBytes) is { } problem ? $"start-up profile {profile} not used: {problem}" : null;
 
     /// <summary>
     /// Before a run records: puts the profile shipped beside the program (recorded by the build, see
     /// the project file) in place of a missing or stale one, so that even a new data folder's first
-    /// start plays one. The runtime replaces it with this run's own recording as the run ends.
+    /// start plays one. The runtime replaces it with this run's own recording as the run ends. Returns
+    /// the line to log when the shipped profile is refused, else null.
     /// </summary>
-    internal static void Seed(string folder, string name, string programFolder)
+    internal static string? Seed(string folder, string name, string programFolder)
     {
         var shipped = Path.Combine(programFolder, ShippedFolder, FileName("headless"));
-        if (File.Exists(shipped) && IsNewerThanProgram(shipped, programFolder))
+        if (!File.Exists(shipped) || !IsNewerThanProgram(shipped, programFolder))
         {
-            File.Copy(shipped, Path.Combine(folder, name), overwrite: true);
+            return null;
         }
+
+        if (Refusal(shipped) is { } refused)
+        {
+            return refused;
+        }
+
+        File.Copy(shipped, Path.Combine(folder, name), overwrite: true);
+        return null;
     }
 
     /// <summary>

@@ -39,6 +39,13 @@ internal sealed partial class FileBuilder
                 continue;
             }
 
+            if (IsNull(value) && !field.FieldType.IsValueType && IsValue(field.FieldType) && IsDeclaredNullable(field))
+            {
+                // A list or record declared T? takes null as the reference fields do.
+                field.SetValue(target, null);
+                continue;
+            }
+
             // The field's range holds for every number inside its value (vector parts, list items);
             // a record's own fields bring their own ranges.
             var outer = _numbers;
@@ -58,13 +65,13 @@ internal sealed partial class FileBuilder
         var nullable = Nullable.GetUnderlyingType(type);
         if (IsNull(node))
         {
-            if (!type.IsValueType || nullable is not null)
+            if (nullable is not null || !IsValue(type))
             {
                 assign(null);
             }
             else
             {
-                Error(node, $"a {type.Name} cannot be empty", path);
+                Error(node, IsCollection(type) ? "a list cannot be null (~); an empty one is written []" : $"a {type.Name} cannot be null (~); only a reference or a text can be left unset", path);
             }
 
             return;
@@ -185,6 +192,21 @@ internal sealed partial class FileBuilder
 
     private static bool IsTangent(Type type, string field) =>
         type == typeof(Keyframe) && field is nameof(Keyframe.inTangent) or nameof(Keyframe.outTangent);
+
+    /// <summary>
+    /// Types whose fields hold a value: numbers, vectors, colours, curves, lists and records. Code reads
+    /// them without a null check, so null is refused for them (unless a field of a list or record is
+    /// declared nullable); it leaves references (objects, components, pictures, sounds, materials) and
+    /// texts unset.
+    /// </summary>
+    private static bool IsValue(Type type) =>
+        type.IsValueType || IsCollection(type) || (type != typeof(string) && IsRecord(type));
+
+    private static bool IsDeclaredNullable(FieldInfo field) =>
+        new NullabilityInfoContext().Create(field).WriteState == NullabilityState.Nullable;
+
+    private static bool IsCollection(Type type) =>
+        (type.IsArray && type.GetArrayRank() == 1) || (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>));
 
     private static bool IsReference(Type type) =>
         type == typeof(SceneObject) || type == typeof(Transform) || typeof(Component).IsAssignableFrom(type) || type.IsInterface;

@@ -8,13 +8,29 @@ namespace Getaway.Engine.Content;
 /// <summary>
 /// Text, images and sounds by name from one resources folder (content/resources). A name is a relative path
 /// with '/' separators, with or without its extension (".txt" for text, ".png" for images, ".wav" or else ".ogg" for sounds). A name that
-/// would leave the folder (an absolute path, "..", a link pointing out) is refused. Loaded resources
-/// are cached: the same name gives the same instance.
+/// would leave the folder (an absolute path, "..", a link pointing out) is refused, and so is a file that
+/// is not a regular file or is larger than its kind allows. Loaded resources are cached: the same name
+/// gives the same instance.
 /// </summary>
 public sealed class ResourceLibrary
 {
     /// <summary>What is read at once of an image file to know what it is and its size.</summary>
     private const int HeaderBytes = 512;
+
+    /// <summary>The largest text resource: lists of names and words, a few KiB each.</summary>
+    public const long MaxTextBytes = 1024 * 1024;
+
+    /// <summary>The largest image file; a picture of <see cref="MaxImageSide"/> square is 64 MiB unpacked.</summary>
+    public const long MaxImageBytes = 32 * 1024 * 1024;
+
+    /// <summary>The widest and tallest picture loaded, in pixels; a larger one is refused before anything is sized for it.</summary>
+    public const int MaxImageSide = 4096;
+
+    /// <summary>The largest sound file: ten minutes of 32-bit float stereo at 48 kHz, with room for its header.</summary>
+    public const long MaxSoundBytes = 256 * 1024 * 1024;
+
+    /// <summary>The largest video file; a player reads it as a stream.</summary>
+    public const long MaxVideoBytes = 1024L * 1024 * 1024;
 
     private readonly object _gate = new();
     private readonly Dictionary<string, string> _texts = new(StringComparer.Ordinal);
@@ -50,7 +66,9 @@ public sealed class ResourceLibrary
 
         try
         {
-            text = File.ReadAllText(path);
+            // Decoded as File.ReadAllText would: a byte order mark picks the encoding, UTF-8 otherwise.
+            using var reader = new StreamReader(new MemoryStream(RegularFile.ReadAll(path, MaxTextBytes, mayBeEmpty: true), writable: false), System.Text.Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+            text = reader.ReadToEnd();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -144,7 +162,7 @@ public sealed class ResourceLibrary
     public bool TryLoadVideo(string name, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out Video.VideoClip? clip, out string? error)
     {
         clip = null;
-        if (!TryLocate(name, ".mp4", out var path, out error))
+        if (!TryLocate(name, ".mp4", out var path, out error) || !IsReadable("video", name, path, MaxVideoBytes, out error))
         {
             return false;
         }
@@ -170,6 +188,11 @@ public sealed class ResourceLibrary
 
         clip = null;
         if (!TryLocate(name, ".wav", out var path, out error) && !TryLocate(name, ".ogg", out path, out _))
+        {
+            return false;
+        }
+
+        if (!IsReadable("sound", name, path, MaxSoundBytes, out error))
         {
             return false;
         }
@@ -238,7 +261,7 @@ public sealed class ResourceLibrary
         try
         {
             (int Width, int Height)? size;
-            using (var file = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read))
+            using (var file = RegularFile.Open(path, MaxImageBytes, mayBeEmpty: true))
             {
                 size = PngSize(file);
                 if (size is null)
@@ -256,9 +279,20 @@ public sealed class ResourceLibrary
             }
 
             var (width, height) = header;
+            if (width > MaxImageSide || height > MaxImageSide)
+            {
+                error = $"image resource \"{name}\" is {width} x {height} pixels; a picture is at most {MaxImageSide} x {MaxImageSide}";
+                return false;
+            }
+
             image = new Texture2D(width, height, pixels => DecodeInto(name, path, width, height, pixels)) { Name = name };
             error = null;
             return true;
+        }
+        catch (IOException e)
+        {
+            error = $"image resource \"{name}\" cannot be read: {e.Message}";
+            return false;
         }
         catch (Exception e)
         {
@@ -335,7 +369,7 @@ public sealed class ResourceLibrary
     {
         try
         {
-            var result = ImageResult.FromMemory(File.ReadAllBytes(path), ColorComponents.RedGreenBlueAlpha);
+            var result = ImageResult.FromMemory(RegularFile.ReadAll(path, MaxImageBytes, mayBeEmpty: true), ColorComponents.RedGreenBlueAlpha);
             if (result.Width != width || result.Height != height)
             {
                 return $"image resource \"{name}\" cannot be decoded: its header says {width} x {height}, its pixels are {result.Width} x {result.Height}";
@@ -389,6 +423,18 @@ public sealed class ResourceLibrary
 
         path = candidate;
         return true;
+    }
+
+    /// <summary>
+    /// Whether the file found for a resource is a regular file of at most <paramref name="maxBytes"/>; the
+    /// error names the resource and why not. An empty one passes: its decoder says what it lacks.
+    /// </summary>
+    private bool IsReadable(string kind, string name, string path, long maxBytes, out string? error)
+    {
+        error = RegularFile.Problem(path, maxBytes, mayBeEmpty: true) is { } problem
+            ? $"{kind} resource \"{name}\" ({Path.GetRelativePath(Folder, path)}) cannot be read: {problem}"
+            : null;
+        return error is null;
     }
 
     private static bool TryCheckName(string name, out string? error)

@@ -10,6 +10,9 @@ namespace Getaway.Engine.Content;
 /// </summary>
 internal static class YamlFile
 {
+    /// <summary>The largest content file read: the largest shipped scene is about a hundredth of it.</summary>
+    public const long MaxBytes = 4 * 1024 * 1024;
+
     /// <summary>The root node of a one-document file, or null with the error added to <paramref name="errors"/>.</summary>
     public static ContentNode? Parse(string text, string file, List<ContentError> errors)
     {
@@ -104,7 +107,8 @@ internal static class YamlFile
     private static ContentMark Mark(ParsingEvent e) => new((int)e.Start.Line, (int)e.Start.Column);
 
     /// <summary>
-    /// Reads a file; an unreadable one is an error at its first line.
+    /// Reads a file; an unreadable one (also one that is no regular file, or larger than
+    /// <see cref="MaxBytes"/>) is an error at its first line.
     /// </summary>
     public static ContentNode? Load(string path, string file, List<ContentError> errors)
     {
@@ -114,7 +118,7 @@ internal static class YamlFile
             int length;
             try
             {
-                length = ReadAll(path, out bytes);
+                bytes = RegularFile.Rent(path, MaxBytes, out length, mayBeEmpty: true);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -132,39 +136,6 @@ internal static class YamlFile
             {
                 System.Buffers.ArrayPool<byte>.Shared.Return(bytes);
             }
-        }
-    }
-
-    /// <summary>The whole file into a pooled buffer; returns its length.</summary>
-    private static int ReadAll(string path, out byte[] bytes)
-    {
-        using var handle = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-        var size = RandomAccess.GetLength(handle);
-        if (size > int.MaxValue / 2)
-        {
-            throw new IOException($"the file is too large ({size} bytes)");
-        }
-
-        bytes = System.Buffers.ArrayPool<byte>.Shared.Rent((int)Math.Max(size, 1));
-        var length = 0;
-        while (true)
-        {
-            if (length == bytes.Length)
-            {
-                // The file grew while it was read: take the rest too.
-                var larger = System.Buffers.ArrayPool<byte>.Shared.Rent(bytes.Length * 2);
-                bytes.AsSpan(0, length).CopyTo(larger);
-                System.Buffers.ArrayPool<byte>.Shared.Return(bytes);
-                bytes = larger;
-            }
-
-            var read = RandomAccess.Read(handle, bytes.AsSpan(length), length);
-            if (read == 0)
-            {
-                return length;
-            }
-
-            length += read;
         }
     }
 

@@ -1,4 +1,5 @@
 using Getaway.Desktop.Hosting;
+using Getaway.Tests.Support;
 
 namespace Getaway.Desktop.Tests.Hosting;
 
@@ -62,6 +63,40 @@ public sealed class JitProfileTests
 
         Assert.Equal(seeded ? "shipped" : "stale", File.ReadAllText(Path.Combine(cache, name)));
         JitProfile.Seed(NewFolder(), name, NewFolder()); // nothing shipped: nothing to do
+    }
+
+    [Theory]
+    [InlineData("fifo", "it is a pipe, not a regular file")]
+    [InlineData("zero", "it is a device, not a regular file")]
+    public void A_profile_that_is_no_regular_file_is_not_used_and_the_start_says_so_at_once(string kind, string problem)
+    {
+        // The data folder's own profile: neither played (the runtime would block on it or read it without end) nor recorded over.
+        var data = NewFolder();
+        var cache = Directory.CreateDirectory(Path.Combine(data, JitProfile.Folder)).FullName;
+        var profile = Path.Combine(cache, JitProfile.FileName("headless"));
+        SpecialFiles.Make(profile, kind);
+
+        var line = SpecialFiles.Within(5, 1024 * 1024, "the start", () => JitProfile.Start(data, "headless"));
+
+        Assert.Equal($"start-up profile {profile} not used: {problem}", line);
+        Assert.False(Directory.Exists(Path.Combine(cache, JitProfile.ReplayFolder)));
+
+        // The profile shipped beside the program: not copied into a new data folder.
+        var program = NewFolder();
+        foreach (var file in Program)
+        {
+            File.WriteAllText(Path.Combine(program, file), file);
+            File.SetLastWriteTimeUtc(Path.Combine(program, file), new DateTime(2000, 1, 1, 0, 0, 0, DateTimeKind.Utc));
+        }
+
+        var shipped = Path.Combine(Directory.CreateDirectory(Path.Combine(program, JitProfile.ShippedFolder)).FullName, JitProfile.FileName("headless"));
+        SpecialFiles.Make(shipped, kind);
+        var fresh = NewFolder();
+
+        line = SpecialFiles.Within(5, 1024 * 1024, "the seeding", () => JitProfile.Seed(fresh, JitProfile.FileName("window"), program));
+
+        Assert.Equal($"start-up profile {shipped} not used: {problem}", line);
+        Assert.Empty(Directory.GetFileSystemEntries(fresh));
     }
 
     [Fact]

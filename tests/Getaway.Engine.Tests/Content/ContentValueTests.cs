@@ -58,6 +58,45 @@ public sealed class ContentValueTests
     }
 
     [Theory]
+    [InlineData("ratio: ~", "a Single cannot be null")]
+    [InlineData("flag: null", "a Boolean cannot be null")]
+    [InlineData("mood: NULL", "a Mood cannot be null")]
+    [InlineData("v3: ~", "a Vector3 cannot be null")]
+    [InlineData("tint: Null", "a Color cannot be null")]
+    [InlineData("range: ~", "a Range2 cannot be null")]
+    [InlineData("curve: ~", "a Curve cannot be null")]
+    [InlineData("spacings: ~", "a list cannot be null")]
+    [InlineData("names: null", "a list cannot be null")]
+    [InlineData("stepList: ~", "a list cannot be null")]
+    [InlineData("numbers: [1, ~]", "a Int32 cannot be null")]
+    [InlineData("steps: [~]", "a Step cannot be null")]
+    [InlineData("single: ~", null)] // a record field declared nullable
+    [InlineData("maybe: ~", null)]
+    [InlineData("label: ~", null)]
+    public void Null_is_refused_for_a_value_at_its_position_and_leaves_what_may_be_null_unset(string field, string? message)
+    {
+        using var content = new TestContent();
+        content.Scene("S", $$"""
+            objects:
+              - components:
+                  - type: Everything
+                    fields:
+                      {{field}}
+            """);
+        if (message is null)
+        {
+            var e = content.Build("S")[0].GetComponent<Everything>()!;
+            Assert.Null(typeof(Everything).GetField(field[..field.IndexOf(':', StringComparison.Ordinal)])!.GetValue(e));
+            return;
+        }
+
+        var error = Assert.Single(content.Errors("S"));
+        var at = field.IndexOfAny(['~', 'n', 'N'], field.IndexOf(':', StringComparison.Ordinal));
+        Assert.Equal((5, 11 + at), (error.Line, error.Column));
+        Assert.Contains(message, error.Message, StringComparison.Ordinal);
+    }
+
+    [Theory]
     [InlineData("-1", -1)]
     [InlineData("5", 5)]
     [InlineData("[Default, Ignore Raycast, RecordLayer]", 1 | 4 | 256)]

@@ -19,11 +19,18 @@ internal static class TinyPng
             }
         }
 
+        return Assemble(width, height, raw.ToArray());
+    }
+
+    /// <summary>A PNG whose header claims <paramref name="width"/> x <paramref name="height"/> over a few rows of pixels, as a hostile file would.</summary>
+    public static byte[] Claiming(int width, int height) => Assemble(width, height, new byte[64 * 1024]);
+
+    private static byte[] Assemble(int width, int height, byte[] raw)
+    {
         var compressed = new MemoryStream();
         using (var z = new ZLibStream(compressed, CompressionLevel.Optimal, leaveOpen: true))
         {
-            raw.Position = 0;
-            raw.CopyTo(z);
+            z.Write(raw);
         }
 
         var png = new MemoryStream();

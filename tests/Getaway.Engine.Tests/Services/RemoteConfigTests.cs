@@ -199,7 +199,7 @@ public sealed class RemoteConfigTests
     [InlineData("ftp://example.invalid/c.json", "a ftp URL is not read")]
     [InlineData("data:application/json,{}", "a data URL is not read")]
     [InlineData("fifo", "not a regular file")]
-    [InlineData("empty.json", "not a regular file")]
+    [InlineData("empty.json", "it is empty")]
     [InlineData("large.json", "larger than 64 KiB")]
     [InlineData(".", "a folder")]
     public async Task Only_http_urls_and_regular_files_are_read(string source, string warning)
