@@ -64,7 +64,7 @@ public sealed class VideoLimitsTests
         using var _ = rt;
         rt.Frames(5);
 
-        Assert.Equal(new[] { "Video player Screen is disabled: clip.mkv cannot be read: it is empty or not a regular file." }, rt.Messages(LogLevel.Error));
+        Assert.Equal(new[] { "Video player Screen is disabled: clip.mkv cannot be read: it is a pipe, not a regular file." }, rt.Messages(LogLevel.Error));
         Assert.False(p.Enabled);
         Assert.Equal(0, fake.Started);
     }

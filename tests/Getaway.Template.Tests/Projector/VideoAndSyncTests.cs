@@ -108,7 +108,7 @@ public sealed class VideoAndSyncTests
         });
         rt.Frames(5);
 
-        Assert.Equal(new[] { "Video projector Screen is off: rings.mp4 cannot be read: it is empty or not a regular file." }, rt.Messages(LogLevel.Error));
+        Assert.Equal(new[] { "Video projector Screen is off: rings.mp4 cannot be read: it is a pipe, not a regular file." }, rt.Messages(LogLevel.Error));
         Assert.False(pv.CanPlay);
         Assert.Null(pv.GetVideoPlayer());
     }
