@@ -11,7 +11,7 @@ internal static class WindowReuse
 {
     public static void EnsureOpen(WindowOptions options)
     {
-        if (NativeWindow.Open(options.Width, options.Height) is { } problem)
+        if (NativeWindow.Open(options.Width, options.Height, Console.Error) is { } problem)
         {
             throw new InvalidOperationException(problem);
         }

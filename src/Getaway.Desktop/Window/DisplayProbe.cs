@@ -3,24 +3,39 @@ using System.Runtime.InteropServices;
 namespace Getaway.Desktop.Window;
 
 /// <summary>
-/// Finds out whether a window can be opened before raylib tries: on Linux raylib's window layer
-/// crashes the process when it cannot reach an X display, so the display is opened and closed once
-/// here first.
+/// Finds out whether a window can be opened before raylib tries, and holds the X connection it made
+/// until disposed. On Linux raylib's window layer crashes the process when it cannot reach an X
+/// display. An X server started without -noreset resets when its last client leaves and drops a
+/// connection that arrives just then, so a probe that closed its connection at once would leave
+/// raylib's to fall into that reset: the caller keeps the probe until raylib has connected.
 /// </summary>
-internal static unsafe class DisplayProbe
+internal sealed unsafe class DisplayProbe : IDisposable
 {
+    private readonly delegate* unmanaged<IntPtr, int> _close;
+    private IntPtr _display;
+
+    private DisplayProbe(string? problem, IntPtr display = 0, delegate* unmanaged<IntPtr, int> close = null)
+    {
+        Problem = problem;
+        _display = display;
+        _close = close;
+    }
+
     /// <summary>Null when a window can be opened, else why not.</summary>
-    public static string? Problem()
+    public string? Problem { get; }
+
+    /// <summary>Probes the display named by DISPLAY; the connection stays open until the probe is disposed.</summary>
+    public static DisplayProbe Connect()
     {
         if (!OperatingSystem.IsLinux())
         {
-            return null;
+            return new DisplayProbe(null);
         }
 
         var name = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(name))
         {
-            return "no display: DISPLAY is not set";
+            return new DisplayProbe("no display: DISPLAY is not set");
         }
 
         if (!NativeLibrary.TryLoad("libX11.so.6", out var x11)
@@ -28,7 +43,7 @@ internal static unsafe class DisplayProbe
             || !NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open)
             || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close))
         {
-            return "the X11 library (libX11.so.6) is not installed";
+            return new DisplayProbe("the X11 library (libX11.so.6) is not installed");
         }
 
         // Xlib's locks must be set up before its first call in the process; the window layer asks
@@ -36,12 +51,17 @@ internal static unsafe class DisplayProbe
         ((delegate* unmanaged<int>)initThreads)();
 
         var display = ((delegate* unmanaged<byte*, IntPtr>)open)(null);
-        if (display == IntPtr.Zero)
-        {
-            return $"the display {name} cannot be reached";
-        }
+        return display == IntPtr.Zero
+            ? new DisplayProbe($"the display {name} cannot be reached")
+            : new DisplayProbe(null, display, (delegate* unmanaged<IntPtr, int>)close);
+    }
 
-        ((delegate* unmanaged<IntPtr, int>)close)(display);
-        return null;
+    public void Dispose()
+    {
+        if (_display != IntPtr.Zero)
+        {
+            _close(_display);
+            _display = IntPtr.Zero;
+        }
     }
 }

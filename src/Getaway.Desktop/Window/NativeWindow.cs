@@ -12,22 +12,36 @@ internal static class NativeWindow
 {
     public static bool IsOpen { get; private set; }
 
-    /// <summary>Opens the window; null when it opened, else why it could not.</summary>
-    public static string? Open(int width, int height)
+    /// <summary>
+    /// Opens the window; null when it opened, else why it could not. A start that fails inside raylib
+    /// ends the process with one line on <paramref name="stderr"/> (see <see cref="WindowStartGuard"/>).
+    /// </summary>
+    public static string? Open(int width, int height, TextWriter stderr)
     {
         if (IsOpen)
         {
             return null;
         }
 
-        if (DisplayProbe.Problem() is { } problem)
+        // The probe's connection stays open until raylib has its own, so the display cannot reset in between.
+        using var probe = DisplayProbe.Connect();
+        if (probe.Problem is { } problem)
         {
             return $"no window could be opened ({problem}); use --headless to run without one";
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(width, height, "Getaway");
+        WindowStartGuard.Begin(stderr);
+        try
+        {
+            Raylib.InitWindow(width, height, "Getaway");
+        }
+        finally
+        {
+            WindowStartGuard.End();
+        }
+
         if (!Raylib.IsWindowReady())
         {
             return "no window could be opened (is a display available? use --headless to run without one)";

@@ -49,7 +49,7 @@ internal sealed class WindowHost
         var ownsWindow = !NativeWindow.IsOpen;
         if (ownsWindow)
         {
-            if (NativeWindow.Open(_options.Width, _options.Height) is { } problem)
+            if (NativeWindow.Open(_options.Width, _options.Height, _stderr) is { } problem)
             {
                 _stderr.WriteLine("Getaway: " + problem);
                 return false;

@@ -15,7 +15,13 @@ public sealed class DisplayFactAttribute : FactAttribute
     }
 
     // Probed once: test discovery builds these attributes on several threads, and Xlib is not thread-safe.
-    private static readonly Lazy<bool> Available = new(() => Getaway.Desktop.Window.DisplayProbe.Problem() is null, LazyThreadSafetyMode.ExecutionAndPublication);
+    private static readonly Lazy<bool> Available = new(Probe, LazyThreadSafetyMode.ExecutionAndPublication);
+
+    private static bool Probe()
+    {
+        using var probe = Getaway.Desktop.Window.DisplayProbe.Connect();
+        return probe.Problem is null;
+    }
 
     private static bool DisplayAvailable() => Available.Value;
 }

@@ -101,30 +101,43 @@ public sealed class WindowSmokeTests
     public void The_shadows_setting_changes_the_picture_at_once_and_matches_a_run_started_without_them()
     {
         using var log = new StringWriter();
-        var shadowed = Brightness(RunWindow(SmokeScene.Source(), SmokeScene.Name, 30, ShotPath("shadows-on.png"), log));
-        var turnedOff = Brightness(RunWindow(
+        var shadowed = RunWindow(SmokeScene.Source(), SmokeScene.Name, 30, ShotPath("shadows-on.png"), log);
+        var turnedOff = RunWindow(
             SmokeScene.Source(),
             SmokeScene.Name,
             30,
             ShotPath("shadows-turned-off.png"),
             log,
-            _ => FrameHook.Add().At.Add((28, () => Getaway.Engine.Rendering.QualitySettings.Shadows = false))));
-        var plain = Brightness(RunWindow(SmokeScene.Source(), SmokeScene.Name, 30, ShotPath("shadows-off.png"), log, shadows: false));
+            _ => FrameHook.Add().At.Add((28, () => Getaway.Engine.Rendering.QualitySettings.Shadows = false)));
+        var plain = RunWindow(SmokeScene.Source(), SmokeScene.Name, 30, ShotPath("shadows-off.png"), log, shadows: false);
 
-        // The cast shadows darken the floor and walls; without them the picture is lighter by more than the
-        // two plain pictures differ from each other (the figures walk a little between runs).
-        Assert.True(turnedOff - shadowed > 4 * Math.Abs(turnedOff - plain) + 0.5, $"mean brightness with shadows {shadowed:0.00}, turned off {turnedOff:0.00}, started off {plain:0.00}");
+        // The cast shadows darken the grey floor and walls. The figures walk a little differently from
+        // run to run, so two pictures without shadows differ too, but mostly where the coloured figures
+        // are: counted on grey pixels only, the shadows darken many times more than that noise.
+        var shadows = DarkenedGrey(shadowed, turnedOff);
+        var noise = Math.Max(DarkenedGrey(turnedOff, plain), DarkenedGrey(plain, turnedOff));
+        Assert.True(shadows > 10 * Math.Max(noise, 100), $"{shadows} grey pixels darker with shadows than turned off; {noise} differ between turned off and started off");
     }
 
-    private static double Brightness(ImageResult image)
+    /// <summary>
+    /// The pixels grey in both pictures (the floor and walls, not the figures' clothes) that are darker
+    /// in <paramref name="darker"/> by more than 32 per channel on average.
+    /// </summary>
+    private static int DarkenedGrey(ImageResult darker, ImageResult lighter)
     {
-        long sum = 0;
-        for (var i = 0; i < image.Data.Length; i += 4)
+        static bool Grey(byte[] d, int i) => Math.Max(d[i], Math.Max(d[i + 1], d[i + 2])) - Math.Min(d[i], Math.Min(d[i + 1], d[i + 2])) < 50;
+
+        byte[] a = darker.Data, b = lighter.Data;
+        var count = 0;
+        for (var i = 0; i < a.Length; i += 4)
         {
-            sum += image.Data[i] + image.Data[i + 1] + image.Data[i + 2];
+            if (Grey(a, i) && Grey(b, i) && (b[i] + b[i + 1] + b[i + 2]) - (a[i] + a[i + 1] + a[i + 2]) > 3 * 32)
+            {
+                count++;
+            }
         }
 
-        return sum / 3.0 / (image.Width * image.Height);
+        return count;
     }
 
     [DisplayFact]
