@@ -6,11 +6,10 @@ namespace Getaway.Bench;
 /// <summary>
 /// Start to first frame of the built program, as `dotnet build` leaves it (`dotnet Getaway.dll
 /// --headless --frames 1`), against a hello-world program built with the same settings, each a whole
-/// process run by `dotnet`. Target: at most 4 times the hello world.
+/// process run by `dotnet`. Target: at most 5 times the hello world (docs/performance.md).
 /// A start after the first finds the runtime's start-up profile that the first one left in the data
 /// folder (the methods to compile on other cores while the game loads); the last case measures the
-/// very first start of a new data folder, which starts from the profile the build shipped beside the
-/// program and records its own.
+/// very first start of a new data folder, which has none yet and records its own.
 /// </summary>
 public class StartupBench
 {

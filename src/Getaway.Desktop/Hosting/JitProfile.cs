@@ -29,9 +29,6 @@ internal static class JitProfile
     /// <summary>The profile's folder, inside the run's data folder.</summary>
     public const string Folder = "cache";
 
-    /// <summary>The folder beside the program that holds the profile the build recorded.</summary>
-    internal const string ShippedFolder = "startup";
-
     /// <summary>Where a playing run moves the profile while the runtime reads it.</summary>
     internal const string ReplayFolder = "replay";
 
@@ -71,10 +68,9 @@ internal static class JitProfile
             var replay = present && IsNewerThanProgram(Path.Combine(folder, name), AppContext.BaseDirectory);
             if (!replay)
             {
-                var note = Seed(folder, name, AppContext.BaseDirectory);
                 ProfileOptimization.SetProfileRoot(folder);
                 ProfileOptimization.StartProfile(name);
-                return note;
+                return null;
             }
 
             var aside = Path.Combine(folder, ReplayFolder);
@@ -103,29 +99,6 @@ internal static class JitProfile
     /// <summary>The line to log when <paramref name="profile"/> is no regular file of at most <see cref="MaxBytes"/>, else null.</summary>
     internal static string? Refusal(string profile) =>
         Engine.RegularFile.Problem(profile, MaxBytes) is { } problem ? $"start-up profile {profile} not used: {problem}" : null;
-
-    /// <summary>
-    /// Before a run records: puts the profile shipped beside the program (recorded by the build, see
-    /// the project file) in place of a missing or stale one, so that even a new data folder's first
-    /// start plays one. The runtime replaces it with this run's own recording as the run ends. Returns
-    /// the line to log when the shipped profile is refused, else null.
-    /// </summary>
-    internal static string? Seed(string folder, string name, string programFolder)
-    {
-        var shipped = Path.Combine(programFolder, ShippedFolder, FileName("headless"));
-        if (!File.Exists(shipped) || !IsNewerThanProgram(shipped, programFolder))
-        {
-            return null;
-        }
-
-        if (Refusal(shipped) is { } refused)
-        {
-            return refused;
-        }
-
-        File.Copy(shipped, Path.Combine(folder, name), overwrite: true);
-        return null;
-    }
 
     /// <summary>
     /// Puts back a profile that a run ending at the wrong moment left aside, and clears the folder it

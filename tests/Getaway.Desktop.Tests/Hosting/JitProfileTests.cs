@@ -40,32 +40,6 @@ public sealed class JitProfileTests
     }
 
     [Theory]
-    [InlineData(true, true)] // recorded by this build: a new data folder starts from it
-    [InlineData(false, false)] // older than the program: of no use
-    public void A_run_that_records_starts_from_the_profile_shipped_with_the_program_when_it_is_of_this_build(bool shippedAfterBuild, bool seeded)
-    {
-        var program = NewFolder();
-        var build = DateTime.UtcNow.AddHours(-2);
-        foreach (var file in Program)
-        {
-            File.WriteAllText(Path.Combine(program, file), file);
-            File.SetLastWriteTimeUtc(Path.Combine(program, file), build);
-        }
-
-        var shipped = Path.Combine(Directory.CreateDirectory(Path.Combine(program, JitProfile.ShippedFolder)).FullName, JitProfile.FileName("headless"));
-        File.WriteAllText(shipped, "shipped");
-        File.SetLastWriteTimeUtc(shipped, shippedAfterBuild ? build.AddMinutes(1) : build.AddMinutes(-1));
-        var cache = NewFolder();
-        var name = JitProfile.FileName("window");
-        File.WriteAllText(Path.Combine(cache, name), "stale");
-
-        JitProfile.Seed(cache, name, program);
-
-        Assert.Equal(seeded ? "shipped" : "stale", File.ReadAllText(Path.Combine(cache, name)));
-        JitProfile.Seed(NewFolder(), name, NewFolder()); // nothing shipped: nothing to do
-    }
-
-    [Theory]
     [InlineData("fifo", "it is a pipe, not a regular file")]
     [InlineData("zero", "it is a device, not a regular file")]
     public void A_profile_that_is_no_regular_file_is_not_used_and_the_start_says_so_at_once(string kind, string problem)
@@ -81,22 +55,6 @@ public sealed class JitProfileTests
         Assert.Equal($"start-up profile {profile} not used: {problem}", line);
         Assert.False(Directory.Exists(Path.Combine(cache, JitProfile.ReplayFolder)));
 
-        // The profile shipped beside the program: not copied into a new data folder.
-        var program = NewFolder();
-        foreach (var file in Program)
-        {
-            File.WriteAllText(Path.Combine(program, file), file);
-            File.SetLastWriteTimeUtc(Path.Combine(program, file), new DateTime(2000, 1, 1, 0, 0, 0, DateTimeKind.Utc));
-        }
-
-        var shipped = Path.Combine(Directory.CreateDirectory(Path.Combine(program, JitProfile.ShippedFolder)).FullName, JitProfile.FileName("headless"));
-        SpecialFiles.Make(shipped, kind);
-        var fresh = NewFolder();
-
-        line = SpecialFiles.Within(5, 1024 * 1024, "the seeding", () => JitProfile.Seed(fresh, JitProfile.FileName("window"), program));
-
-        Assert.Equal($"start-up profile {shipped} not used: {problem}", line);
-        Assert.Empty(Directory.GetFileSystemEntries(fresh));
     }
 
     [Fact]
