@@ -72,7 +72,8 @@ public sealed class RecordingTests
             whole.Finish();
         }
 
-        Assert.StartsWith("# recorded play of Guard1", File.ReadAllText(keep), StringComparison.Ordinal);
+        // Counted from the level's load, as the committed solutions are.
+        Assert.StartsWith("# recorded play of Guard1\nlevel Guard1\n", File.ReadAllText(keep), StringComparison.Ordinal);
         Assert.Equal(new[] { keep }, Directory.GetFiles(Path.GetDirectoryName(keep)!));
     }
 
