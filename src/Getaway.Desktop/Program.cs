@@ -93,6 +93,11 @@ internal static class Program
             }
             else
             {
+                if (options.FrameRate != OptionValues.DefaultFrameRate)
+                {
+                    stderr.WriteLine("Getaway: --frame-rate sets the frame of a headless run; it is ignored in the window");
+                }
+
                 var window = new WindowHost(session, WindowOptionsOf(options), stdout, stderr) { FrameBudget = options.Frames };
                 if (!window.Run())
                 {

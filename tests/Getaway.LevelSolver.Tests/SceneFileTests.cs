@@ -21,8 +21,10 @@ public sealed class SceneFileTests
         Assert.Equal("EscapeCopy", verdict.GetProperty("scene").GetString());
         Assert.True(verdict.GetProperty("pass").GetBoolean());
 
-        // The copy is the level itself: the script found for it wins the original.
-        Assert.Equal(GameState.SUCCESS, SolveRun.Replay("Escape1", Path.Combine(solutions, "EscapeCopy.input")));
+        // The copy is the level itself: the script found for it, counted from the original's load, wins the original.
+        var script = Path.Combine(solutions, "EscapeCopy.input");
+        File.WriteAllText(script, File.ReadAllText(script).Replace("level EscapeCopy", "level Escape1", StringComparison.Ordinal));
+        Assert.Equal(GameState.SUCCESS, SolveRun.Replay("Escape1", script));
     }
 
     [Fact]

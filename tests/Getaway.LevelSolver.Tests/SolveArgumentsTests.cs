@@ -30,6 +30,9 @@ public sealed class SolveArgumentsTests
         { "Guard1 --min-window wide", "not 'wide'" },
         { "Guard1 --seed 1.5", "--seed takes a whole number, not '1.5'" },
         { "Guard1 --min-window 100 --min-window 200", "--min-window is given twice" },
+        { "Guard1 --out chain.input", "--out is for chain" },
+        { "chain --out", "--out needs a value" },
+        { "chain --out a --out b", "--out is given twice" },
     };
 
     [Theory]

@@ -30,6 +30,15 @@ internal sealed class LevelSolver
     /// <summary>Windows tried per stretch when the stretches after it find none.</summary>
     private const int Tries = 3;
 
+    /// <summary>
+    /// Ticks a hold lasts past the stretch's last send, and ends before its group reaches the next
+    /// hiding place, on top of a tick per send. At another frame rate a hold acts up to a frame late,
+    /// each send waits up to a frame longer or shorter, and the group's walk ends a little earlier or
+    /// later (up to about 0.3 s at 30 Hz): 0.4 s keeps the same script sending the whole group at any
+    /// rate from 30 Hz up, and never sending on from the next hiding place.
+    /// </summary>
+    internal const int HoldMargin = 24;
+
     private readonly TrialRunner _runner;
 
     public LevelSolver(TrialRunner runner) => _runner = runner;
@@ -86,7 +95,7 @@ internal sealed class LevelSolver
                 continue;
             }
 
-            var hold = new Hold(h, r.Release ?? r.Frame);
+            var hold = HoldFor(h, r);
             var next = new List<Hold>(holds) { hold };
             var rest = stretch + 2 < count ? Search(stretch + 1, next, r.Frame + 1) : new List<StretchReport>();
             if (rest is not null)
@@ -100,6 +109,18 @@ internal sealed class LevelSolver
             ? string.Create(CultureInfo.InvariantCulture, $"no safe hold start from {TimeOf(earliest):0.00} s to {TimeOf(earliest + Span):0.00} s")
             : $"the stretches after it have no window from any of its {windows.Count} windows");
         return null;
+    }
+
+    /// <summary>
+    /// The hold of a stretch that starts at <paramref name="start"/> and went as <paramref name="trial"/>:
+    /// on past the last send by the margin, as long as it ends that margin before the group arrives
+    /// (sends from there wait for the arrival), and never shorter than the sends themselves.
+    /// </summary>
+    internal static Hold HoldFor(int start, TrialResult trial)
+    {
+        var sent = trial.Release ?? trial.Frame;
+        var margin = HoldMargin + trial.Sends;
+        return new Hold(start, Math.Max(sent, Math.Min(sent + margin, trial.Frame - margin)));
     }
 
     private void NoteDead(int stretch, string what)
@@ -196,11 +217,12 @@ internal sealed class LevelSolver
         return windows;
     }
 
-    /// <summary>The route as an input script: game times of each hold and release, the play tap first.</summary>
+    /// <summary>The route as an input script, its times counted from the level's load: each hold and release, the play tap first.</summary>
     public static string Script(string scene, IReadOnlyList<StretchReport> route)
     {
         var text = new StringBuilder();
-        text.Append("# ").Append(scene).Append(": found by the level solver; each hold sends one hiding place's group in the middle of its safest window.\n");
+        text.Append("# ").Append(scene).Append(": found by the level solver; each hold sends one hiding place's group from the middle of its safest window.\n");
+        text.Append("level ").Append(scene).Append('\n');
         Line(text, TrialRunner.MenuTap.Start, "hold 0.5 0.5");
         Line(text, TrialRunner.MenuTap.End, "release");
         foreach (var s in route)
@@ -212,7 +234,7 @@ internal sealed class LevelSolver
         return text.ToString();
     }
 
-    /// <summary>The game time of tick <paramref name="frame"/>, cut to four decimals so a script never acts a tick late.</summary>
+    /// <summary>The time of tick <paramref name="frame"/> after the level's load, cut to four decimals so a script never acts a tick late.</summary>
     public static double TimeOf(int frame) =>
         Math.Floor(frame * (double)Getaway.Desktop.Hosting.GameSession.HeadlessFrameDuration * 10000.0) / 10000.0;
 

@@ -13,6 +13,7 @@ internal static class SolveArguments
 
     public const string Usage = """
         Usage: LevelSolver NAME|INDEX|all|FILE.yaml [--min-window MS] [--solution-dir DIR] [--data-dir DIR] [--content DIR]
+               LevelSolver chain [--solution-dir DIR] [--out FILE] [--data-dir DIR] [--content DIR]
 
         Searches a level headless for its safe hold moments, stretch by stretch, prints the windows,
         writes a winning script and checks that a hold from the start loses a guarded level.
@@ -21,8 +22,12 @@ internal static class SolveArguments
           all                 every level of the build, each in its own process, all cores at once;
                               ends with the table of margins by level
           FILE.yaml           a scene file anywhere, played with the build's templates and resources
+          chain               joins the solutions into one script that plays every level in build order
+                              from the entry scene, through each success screen's CONTINUE, and checks it
           --min-window MS     a guarded level fails when its narrowest window is under MS milliseconds (default 150)
-          --solution-dir DIR  where SCENE.input is written (default: solutions/ in the data folder)
+          --solution-dir DIR  where SCENE.input is written (default: solutions/ in the data folder);
+                              for chain, where the solutions are read (default: solutions/ in the content folder)
+          --out FILE          where chain writes its script (default: chain.input in the data folder)
           --data-dir DIR      the game's data folder (default: XDG data home/getaway)
           --content DIR       content folder (default: ./content, else the one beside the game)
           --help              print this text
@@ -61,7 +66,7 @@ internal static class SolveArguments
                 continue;
             }
 
-            if (word is not ("--min-window" or "--solution-dir" or "--data-dir" or "--content" or "--seed" or "--summary"))
+            if (word is not ("--min-window" or "--solution-dir" or "--data-dir" or "--content" or "--seed" or "--summary" or "--out"))
             {
                 return ParsedArguments.Fail($"unknown option '{word}' (see --help)");
             }
@@ -92,6 +97,7 @@ internal static class SolveArguments
                 "--seed" => Whole(value, int.MinValue, int.MaxValue) is { } seed ? options with { Seed = seed } : null,
                 "--solution-dir" => IsPath(value) ? options with { SolutionDirectory = value } : null,
                 "--data-dir" => IsPath(value) ? options with { DataDirectory = value } : null,
+                "--out" => IsPath(value) ? options with { OutFile = value } : null,
                 _ => IsPath(value) ? options with { ContentDirectory = value } : null,
             };
             if (read is null)
@@ -108,8 +114,13 @@ internal static class SolveArguments
             options = read;
         }
 
+        if (options.OutFile is not null && target != ChainCommand.Chain)
+        {
+            return ParsedArguments.Fail("--out is for chain: a solve writes SCENE.input into --solution-dir");
+        }
+
         return target is null
-            ? ParsedArguments.Fail("no level given: name one (NAME|INDEX|all|FILE.yaml; see --help)")
+            ? ParsedArguments.Fail("no level given: name one (NAME|INDEX|all|FILE.yaml|chain; see --help)")
             : ParsedArguments.Solve(options with { Target = target });
     }
 

@@ -21,7 +21,14 @@ internal static class SolveCommand
     {
         try
         {
-            return options.Target == All ? RunAll(options, stdout, stderr) : RunOne(options, stdout, environment);
+            if (options.Target == ChainCommand.Chain)
+            {
+                return ChainCommand.Run(options, stdout, environment);
+            }
+
+            // The search takes from seconds to minutes: a folder that cannot take its scripts is told now.
+            var folder = SolutionFolder(options, environment);
+            return options.Target == All ? RunAll(options, stdout, stderr) : RunOne(options, stdout, folder);
         }
         catch (LaunchException e)
         {
@@ -30,7 +37,7 @@ internal static class SolveCommand
         }
     }
 
-    private static int RunOne(SolveOptions options, TextWriter stdout, Func<string, string?> environment)
+    private static int RunOne(SolveOptions options, TextWriter stdout, string folder)
     {
         var clock = Stopwatch.StartNew();
         var scenes = GameContent.Scenes(options.Launch, GameContent.CreateRegistry());
@@ -47,6 +54,8 @@ internal static class SolveCommand
         {
             throw new LaunchException($"no scene is named \"{scene}\"; the build has: {string.Join(", ", scenes.BuildOrder)}");
         }
+
+        Levels.Check(scenes, scene, fromFile: options.SceneFile is not null);
 
         using var runner = new TrialRunner(options.Launch, scenes, scene);
         var solver = new LevelSolver(runner);
@@ -82,7 +91,7 @@ internal static class SolveCommand
             }
 
             var script = LevelSolver.Script(scene, route);
-            var file = WriteSolution(options, environment, scene, script);
+            var file = WriteSolution(folder, scene, script);
             var (state, frame) = runner.Replay(file, 60 * 120);
             length = LevelSolver.TimeOf(frame);
             w.WriteLine($"  solution written to {file}; replayed: {state} at {Seconds(frame)}");
@@ -144,19 +153,42 @@ internal static class SolveCommand
         return ("held from 1 s on", how, r.Frame);
     }
 
-    private static string WriteSolution(SolveOptions options, Func<string, string?> environment, string scene, string script)
+    /// <summary>
+    /// The folder the scripts go into, made when it is missing; a folder that cannot take a file (a
+    /// file, a device, no write permission) stops the solver with one line before any trial runs.
+    /// </summary>
+    internal static string SolutionFolder(SolveOptions options, Func<string, string?> environment)
     {
-        var folder = options.SolutionDirectory ?? Path.Combine(DataDirectories.Resolve(options.DataDirectory, environment), "solutions");
+        var folder = Path.GetFullPath(options.SolutionDirectory ?? Path.Combine(DataDirectories.Resolve(options.DataDirectory, environment), "solutions"));
         try
         {
-            Directory.CreateDirectory(folder);
-            var file = Path.Combine(folder, scene + ".input");
-            File.WriteAllText(file, script);
+            if (!File.Exists(folder))
+            {
+                Directory.CreateDirectory(folder);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new LaunchException($"the solution folder {folder} cannot be made: {e.Message}", e);
+        }
+
+        return WholeFile.FolderProblem(folder) is { } problem
+            ? throw new LaunchException($"the solutions cannot be written: {problem}")
+            : folder;
+    }
+
+    /// <summary>Writes the script whole, replacing (not writing through) a link at its name.</summary>
+    private static string WriteSolution(string folder, string scene, string script)
+    {
+        var file = Path.Combine(folder, scene + ".input");
+        try
+        {
+            WholeFile.Write(file, script);
             return file;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new LaunchException($"the solution cannot be written into {folder}: {e.Message}", e);
+            throw new LaunchException($"the solution cannot be written to {file}: {e.Message}", e);
         }
     }
 

@@ -17,6 +17,9 @@ internal sealed record SolveOptions
     /// <summary>Folder the solver writes its scripts into; null is solutions/ in the data folder.</summary>
     public string? SolutionDirectory { get; init; }
 
+    /// <summary>The file chain writes its script to; null is chain.input in the data folder.</summary>
+    public string? OutFile { get; init; }
+
     /// <summary>The game's data folder; null is the user's.</summary>
     public string? DataDirectory { get; init; }
 

@@ -5,4 +5,5 @@ namespace Getaway.LevelSolver;
 /// <param name="Frame">The tick the trial ended on.</param>
 /// <param name="FirstSend">The tick of the stretch's first send; null when none happened.</param>
 /// <param name="Release">The tick the open hold was let go, once the hiding place was empty; null when it never emptied.</param>
-internal readonly record struct TrialResult(TrialEnd End, int Frame, int? FirstSend, int? Release);
+/// <param name="Sends">How many inmates the open hold sent.</param>
+internal readonly record struct TrialResult(TrialEnd End, int Frame, int? FirstSend, int? Release, int Sends);

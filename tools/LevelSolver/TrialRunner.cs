@@ -70,6 +70,7 @@ internal sealed class TrialRunner : IDisposable
     {
         int? firstSend = null;
         var waiting = -1;
+        var sendsBefore = 0;
         while (true)
         {
             session.Frame(GameSession.HeadlessFrameDuration);
@@ -77,6 +78,12 @@ internal sealed class TrialRunner : IDisposable
             var state = GlobalStateManager.Instance?.CurrentGameState;
             var ctrl = InmateCtrl.Instance;
             var progress = ctrl?.Progress ?? default;
+            if (frame < input.OpenFrom)
+            {
+                sendsBefore = ctrl?.Sends ?? 0;
+            }
+
+            var sends = (ctrl?.Sends ?? 0) - sendsBefore;
             if (WayPointNames.Count == 0 && progress.WayPoints is { Count: > 0 } chain)
             {
                 WayPointNames = chain.Select(w => w.SceneObject.Name).ToArray();
@@ -84,12 +91,12 @@ internal sealed class TrialRunner : IDisposable
 
             if (state == GameState.FAILURE || ctrl is null || ctrl.Lost)
             {
-                return new TrialResult(TrialEnd.Seen, frame, firstSend, input.OpenUntil);
+                return new TrialResult(TrialEnd.Seen, frame, firstSend, input.OpenUntil, sends);
             }
 
             if (state == GameState.SUCCESS)
             {
-                return new TrialResult(TrialEnd.Reached, frame, firstSend, input.OpenUntil);
+                return new TrialResult(TrialEnd.Reached, frame, firstSend, input.OpenUntil, sends);
             }
 
             var waypoints = progress.WayPoints;
@@ -112,13 +119,13 @@ internal sealed class TrialRunner : IDisposable
                 // The last stretch is over at the win; any other when its destination becomes current.
                 if (stretch + 2 < waypoints.Count && index > stretch && waypoints[stretch + 1].IsActive())
                 {
-                    return new TrialResult(TrialEnd.Reached, frame, firstSend, input.OpenUntil);
+                    return new TrialResult(TrialEnd.Reached, frame, firstSend, input.OpenUntil, sends);
                 }
             }
 
             if (frame >= lastFrame || session.Finished)
             {
-                return new TrialResult(TrialEnd.Stuck, frame, firstSend, input.OpenUntil);
+                return new TrialResult(TrialEnd.Stuck, frame, firstSend, input.OpenUntil, sends);
             }
         }
     }

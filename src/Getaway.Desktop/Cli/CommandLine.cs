@@ -66,6 +66,7 @@ internal static class CommandLine
         private readonly Option<string?> _audioOut = new("--audio-out") { Description = "Record the mix of the run into FILE, a 16-bit PCM WAV (headless or windowed)", HelpName = "FILE" };
         private readonly Option<bool> _mute = new("--mute") { Description = "Silence the sound device for this run (M toggles the saved mute setting)" };
         private readonly Option<string?> _record = new("--record") { Description = "Write the run's pointer and keys to FILE as an input script (game times; the window then runs at the fixed 1/60 s frame)", HelpName = "FILE" };
+        private readonly Option<int> _frameRate = new("--frame-rate") { Description = $"Frames per second of a headless run, {OptionValues.MinFrameRate} to {OptionValues.MaxFrameRate} (default 60): the fixed frame is 1/N s", HelpName = "N", DefaultValueFactory = _ => OptionValues.DefaultFrameRate };
         private readonly Option<string?> _logLevel = new("--log-level") { Description = "Least severe log messages written to stderr: error, warning, info or debug (default: warning in the window, info headless, debug with --dev)", HelpName = "LEVEL" };
 
         public Definitions() => CheckValues();
@@ -82,6 +83,7 @@ internal static class CommandLine
             OptionChecks.Whole(_frames, 0, int.MaxValue, "a number of frames");
             OptionChecks.Whole(_seed, int.MinValue, int.MaxValue, "a whole number");
             OptionChecks.Whole(_screenshotFrame, 0, int.MaxValue, "a frame number");
+            OptionChecks.Whole(_frameRate, OptionValues.MinFrameRate, OptionValues.MaxFrameRate, "frames per second");
             OptionChecks.OneOf(_logLevel, OptionValues.LogLevels);
             _size.CustomParser = ParseSize;
             OptionChecks.Check(_scene, v => OptionValues.IsName(v) ? null : "a scene name or build index");
@@ -112,7 +114,7 @@ internal static class CommandLine
             new("Getaway: lead the inmates out of the prison, between the sweeps of the guards' view cones.")
             {
                 _headless, _frames, _scene, _dataDir, _seed, _dev, _input, _summary, _validate, _content, _screenshot, _screenshotFrame, _frameStats, _noShadows, _remoteConfig,
-                _audioOut, _mute, _size, _logLevel, _record,
+                _audioOut, _mute, _size, _logLevel, _record, _frameRate,
             };
 
         public LaunchOptions Bind(ParseResult r, Func<string, string?> environment) => new()
@@ -136,6 +138,7 @@ internal static class CommandLine
             AudioOut = r.GetValue(_audioOut),
             Mute = r.GetValue(_mute),
             RecordFile = r.GetValue(_record),
+            FrameRate = r.GetValue(_frameRate),
             LogLevel = OptionValues.LogLevelOf(r.GetValue(_logLevel)),
         };
     }

@@ -62,4 +62,7 @@ public sealed record LaunchOptions
 
     /// <summary>Record the run's input into this script file.</summary>
     public string? RecordFile { get; init; }
+
+    /// <summary>Frames per second of a headless run (--frame-rate): its fixed frame is 1/N s.</summary>
+    public int FrameRate { get; init; } = OptionValues.DefaultFrameRate;
 }

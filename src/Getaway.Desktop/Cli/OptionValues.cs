@@ -11,6 +11,18 @@ internal static class OptionValues
     /// <summary>The log level names --log-level takes, least verbose first.</summary>
     public static readonly string[] LogLevels = ["error", "warning", "info", "debug"];
 
+    /// <summary>The frames per second of a headless run unless --frame-rate says otherwise: the window's own rate.</summary>
+    public const int DefaultFrameRate = 60;
+
+    /// <summary>
+    /// The slowest rate --frame-rate takes: below it a frame is longer than the physics catches up
+    /// with (eight 0.02 s steps), so the game would no longer keep its own time.
+    /// </summary>
+    public const int MinFrameRate = 10;
+
+    /// <summary>The fastest rate --frame-rate takes, past any display's refresh rate.</summary>
+    public const int MaxFrameRate = 1000;
+
     /// <summary>A whole number from <paramref name="min"/> to <paramref name="max"/>, an optional sign and digits only.</summary>
     public static bool TryWhole(string text, int min, int max, out int value)
     {

@@ -44,6 +44,7 @@ internal static class QuickCommandLine
                 "--mute" => options with { Mute = true },
                 "--frames" => Number(out var v) && OptionValues.TryWhole(v, 0, int.MaxValue, out var n) ? options with { Frames = n } : null,
                 "--seed" => Number(out var v) && OptionValues.TryWhole(v, int.MinValue, int.MaxValue, out var n) ? options with { Seed = n } : null,
+                "--frame-rate" => Number(out var v) && OptionValues.TryWhole(v, OptionValues.MinFrameRate, OptionValues.MaxFrameRate, out var n) ? options with { FrameRate = n } : null,
                 "--screenshot-frame" => Number(out var v) && OptionValues.TryWhole(v, 0, int.MaxValue, out var n) ? options with { ScreenshotFrame = n } : null,
                 "--scene" => Text(out var v) && OptionValues.IsName(v) ? options with { Scene = v } : null,
                 "--data-dir" => Text(out var v) && OptionValues.IsPath(v) ? options with { DataDirectory = v } : null,

@@ -24,6 +24,7 @@ public sealed class GameSession : IDisposable
     {
         Options = options;
         Runtime = runtime;
+        FixedFrameDuration = FixedFrameDurationOf(options);
     }
 
     public LaunchOptions Options { get; }
@@ -43,6 +44,11 @@ public sealed class GameSession : IDisposable
     {
         var script = options.InputFile is { } file ? LoadScript(file) : null;
         var sceneName = ResolveScene(options.Scene, scenes);
+        if (script?.Sections.FirstOrDefault(s => s.Level is { } level && !scenes.Contains(level)) is { Level: { } unknown } section)
+        {
+            throw new LaunchException($"{Path.GetFileName(options.InputFile)} line {section.Line}: no scene is named \"{unknown}\"; the build has: {string.Join(", ", scenes.BuildOrder)}");
+        }
+
         var dataDirectory = DataDirectories.Resolve(options.DataDirectory, environment);
         if (options.RecordFile is { } record)
         {
@@ -93,24 +99,30 @@ public sealed class GameSession : IDisposable
     }
 
     /// <summary>
-    /// Runs one frame of <paramref name="deltaTime"/> seconds. A recorded run takes the headless frame
-    /// whatever the window measured, so its script replays headless on the very same frames.
+    /// The frame every <see cref="Frame"/> runs at whatever was measured, or null when the run follows
+    /// the measured time: 1/--frame-rate headless; the headless 1/60 s in a window that plays or
+    /// records a script, so a script acts on the very frames it acts on headless (a window's frames
+    /// wander under load, and a send a frame late can be seen); a plain window follows the clock.
     /// </summary>
+    public float? FixedFrameDuration { get; }
+
+    /// <inheritdoc cref="FixedFrameDuration"/>
+    internal static float? FixedFrameDurationOf(LaunchOptions options) =>
+        options.Headless ? 1f / options.FrameRate
+        : options.InputFile is not null || options.RecordFile is not null ? HeadlessFrameDuration
+        : null;
+
+    /// <summary>Runs one frame of <paramref name="deltaTime"/> seconds, or of <see cref="FixedFrameDuration"/> when the run has one.</summary>
     public void Frame(float deltaTime)
     {
-        if (Options.RecordFile is not null)
+        // The window sets its own input source just before its first frame; it is wrapped then.
+        if (Options.RecordFile is not null && _recorder is null)
         {
-            // The window sets its own input source just before its first frame; it is wrapped then.
-            if (_recorder is null)
-            {
-                _recorder = new RecordingInputSource(Runtime.InputSource ?? new NoInput(), Runtime, "recorded play of " + (Options.Scene ?? "the game"));
-                Runtime.InputSource = _recorder;
-            }
-
-            deltaTime = HeadlessFrameDuration;
+            _recorder = new RecordingInputSource(Runtime.InputSource ?? new NoInput(), Runtime, "recorded play of " + (Options.Scene ?? "the game"));
+            Runtime.InputSource = _recorder;
         }
 
-        Runtime.Tick(deltaTime);
+        Runtime.Tick(FixedFrameDuration ?? deltaTime);
         FramesRun++;
     }
 
@@ -123,7 +135,7 @@ public sealed class GameSession : IDisposable
             _recorded = true;
             try
             {
-                File.WriteAllText(file, _recorder.Script);
+                WholeFile.Write(file, _recorder.Script);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -132,16 +144,15 @@ public sealed class GameSession : IDisposable
         }
     }
 
-    /// <summary>Makes sure the record file can be written before the run starts, rather than losing the play at its end.</summary>
+    /// <summary>
+    /// Makes sure the record file can be written before the run starts, rather than losing the play at
+    /// its end; the file itself is left as it is until the whole recording replaces it.
+    /// </summary>
     private static void StartRecordFile(string file)
     {
-        try
+        if (WholeFile.Problem(file) is { } problem)
         {
-            File.WriteAllText(file, string.Empty);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new LaunchException($"the play cannot be recorded to {file}: {e.Message}", e);
+            throw new LaunchException($"the play cannot be recorded to {file}: {problem}");
         }
     }
 

@@ -2,7 +2,7 @@ using System.Diagnostics;
 
 namespace Getaway.Desktop.Hosting;
 
-/// <summary>Runs a session without a window at the fixed headless frame duration.</summary>
+/// <summary>Runs a session without a window at its fixed frame (1/60 s unless --frame-rate says otherwise).</summary>
 internal static class HeadlessLoop
 {
     /// <summary>
@@ -15,7 +15,8 @@ internal static class HeadlessLoop
         var clock = Stopwatch.StartNew();
         while (!session.Finished)
         {
-            session.Frame(GameSession.HeadlessFrameDuration);
+            var frame = session.FixedFrameDuration ?? GameSession.HeadlessFrameDuration;
+            session.Frame(frame);
             if (session.FramesRun == 1)
             {
                 afterFirstFrame?.Invoke();
@@ -23,7 +24,7 @@ internal static class HeadlessLoop
 
             if (paced)
             {
-                var due = TimeSpan.FromSeconds(session.FramesRun * (double)GameSession.HeadlessFrameDuration);
+                var due = TimeSpan.FromSeconds(session.FramesRun * (double)frame);
                 var ahead = due - clock.Elapsed;
                 if (ahead > TimeSpan.Zero)
                 {

@@ -6,14 +6,24 @@ namespace Getaway.Desktop.Scripting;
 /// <summary>
 /// A scripted input file, one action a line:
 /// <c>at T hold X Y</c>, <c>at T move X Y</c>, <c>at T release</c>, <c>at T key NAME</c>;
-/// T is game time in seconds, X and Y fractions of the screen from the bottom-left, NAME a key name
-/// (any case); <c>#</c> starts a comment. Actions run in time order, lines of the same time in file order.
+/// T is unscaled time in seconds, X and Y fractions of the screen from the bottom-left, NAME a key name
+/// (any case); <c>#</c> starts a comment. A line <c>level SCENE</c> starts a section whose times count
+/// from the moment the scene SCENE is loaded; the lines before any such line count from the start of
+/// the run. Actions run in time order within their section, lines of the same time in file order.
 /// </summary>
 internal sealed class InputScript
 {
-    private InputScript(IReadOnlyList<InputAction> actions) => Actions = actions;
+    private InputScript(IReadOnlyList<InputAction> actions, IReadOnlyList<ScriptSection> sections)
+    {
+        Actions = actions;
+        Sections = sections;
+    }
 
+    /// <summary>Every action, section by section, each section's in time order.</summary>
     public IReadOnlyList<InputAction> Actions { get; }
+
+    /// <summary>The sections in file order; the first one, counted from the start of the run, is there even when empty.</summary>
+    public IReadOnlyList<ScriptSection> Sections { get; }
 
     /// <summary>The most a script file may hold: a script of a whole level is a few hundred bytes.</summary>
     public const int MaxBytes = 1024 * 1024;
@@ -29,6 +39,10 @@ internal sealed class InputScript
     public static InputScript Parse(string text, string sourceName)
     {
         var actions = new List<InputAction>();
+        var sections = new List<ScriptSection>();
+        string? level = null;
+        var first = 0;
+        var levelLine = 0;
         var lines = text.Split('\n');
         for (var i = 0; i < lines.Length; i++)
         {
@@ -45,6 +59,20 @@ internal sealed class InputScript
                 continue;
             }
 
+            if (words[0].Equals("level", StringComparison.OrdinalIgnoreCase))
+            {
+                if (words.Length != 2)
+                {
+                    throw new FormatException($"{sourceName} line {i + 1}: 'level' takes one scene name: \"{lines[i].Trim()}\"");
+                }
+
+                Close(actions, sections, level, first, levelLine);
+                level = words[1];
+                first = actions.Count;
+                levelLine = i + 1;
+                continue;
+            }
+
             var problem = TryParseLine(words, i + 1, out var action);
             if (problem is not null)
             {
@@ -54,8 +82,17 @@ internal sealed class InputScript
             actions.Add(action);
         }
 
-        // A stable sort keeps lines of the same time in file order.
-        return new InputScript(actions.OrderBy(a => a.Time).ToArray());
+        Close(actions, sections, level, first, levelLine);
+        return new InputScript(actions, sections);
+    }
+
+    /// <summary>Ends the section that started at <paramref name="first"/>: its actions sorted by time (a stable sort keeps lines of the same time in file order).</summary>
+    private static void Close(List<InputAction> actions, List<ScriptSection> sections, string? level, int first, int line)
+    {
+        var sorted = actions.Skip(first).OrderBy(a => a.Time).ToArray();
+        actions.RemoveRange(first, sorted.Length);
+        actions.AddRange(sorted);
+        sections.Add(new ScriptSection(level, first, actions.Count, line));
     }
 
     private static string? TryParseLine(string[] words, int lineNumber, out InputAction action)
@@ -63,7 +100,7 @@ internal sealed class InputScript
         action = default;
         if (words.Length < 3 || !words[0].Equals("at", StringComparison.OrdinalIgnoreCase))
         {
-            return "expected 'at T hold X Y', 'at T move X Y', 'at T release' or 'at T key NAME'";
+            return "expected 'at T hold X Y', 'at T move X Y', 'at T release', 'at T key NAME' or 'level SCENE'";
         }
 
         if (!TryNumber(words[1], out var time) || time < 0f)

@@ -32,6 +32,13 @@ public sealed class CommandLineTests
     public void Size_sets_the_screen_for_the_window_and_headless_runs(string line, int width, int height) =>
         Assert.Equal((width, height), Parse(line).Options!.ScreenSize);
 
+    [Theory]
+    [InlineData("--headless", 60)]
+    [InlineData("--headless --frame-rate 144", 144)]
+    [InlineData("--frame-rate=30 --headless", 30)]
+    public void A_headless_run_takes_its_frame_rate_60_unless_told(string line, int rate) =>
+        Assert.Equal(rate, Parse(line).Options!.FrameRate);
+
     [Fact]
     public void No_arguments_is_a_plain_windowed_run()
     {
@@ -60,6 +67,11 @@ public sealed class CommandLineTests
     [InlineData("--size 540x-960", "not '540x-960'")]
     [InlineData("--log-level verbose", "--log-level takes error, warning, info or debug, not 'verbose'")]
     [InlineData("--remote-config ftp://example.invalid/c.json", "--remote-config takes an http(s) URL or a file (a ftp URL is not read)")]
+    [InlineData("--frame-rate 0", "--frame-rate takes frames per second, from 10 to 1000, not '0'")]
+    [InlineData("--frame-rate 9", "not '9'")]
+    [InlineData("--frame-rate 1001", "not '1001'")]
+    [InlineData("--frame-rate 59.94", "not '59.94'")]
+    [InlineData("--frame-rate", "--frame-rate")]
     [InlineData("--solve Guard1", "--solve")]
     [InlineData("--headless --min-window 150", "--min-window")]
     [InlineData("--solution-dir s", "--solution-dir")]

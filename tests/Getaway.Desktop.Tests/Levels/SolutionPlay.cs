@@ -16,22 +16,40 @@ internal static class SolutionPlay
             .OrderBy(a => (string)a[0], StringComparer.Ordinal);
 
     /// <summary>Runs <paramref name="scene"/> with its solution, calling <paramref name="eachFrame"/> after every frame, until a second after the level ends.</summary>
-    public static GameState Play(string scene, Action<Runtime> eachFrame, int maxFrames = 3600)
+    public static GameState Play(string scene, Action<Runtime> eachFrame, int maxFrames = 3600) =>
+        Play(scene, eachFrame, maxFrames, OptionValues.DefaultFrameRate, throughEntry: false);
+
+    /// <summary>
+    /// The same at <paramref name="frameRate"/> frames a second (<paramref name="maxFrames"/> counted
+    /// at 60) and, when <paramref name="throughEntry"/>, opened as a player reaches it: from the entry
+    /// scene with the levels before it won.
+    /// </summary>
+    public static GameState Play(string scene, Action<Runtime> eachFrame, int maxFrames, int frameRate, bool throughEntry)
     {
         var folder = ContentFolder();
         var data = Path.Combine(Path.GetTempPath(), "getaway-tests", Guid.NewGuid().ToString("N"));
         var options = new LaunchOptions
         {
             Headless = true,
-            Scene = scene,
-            Frames = maxFrames,
+            Scene = throughEntry ? null : scene,
+            Frames = maxFrames * frameRate / 60,
+            FrameRate = frameRate,
             DataDirectory = data,
             ContentDirectory = folder,
             InputFile = Path.Combine(folder, "solutions", scene + ".input"),
         };
-        using var session = GameSession.Start(options, GameContent.Scenes(options, GameContent.CreateRegistry()), TextWriter.Null, _ => null);
+        var scenes = GameContent.Scenes(options, GameContent.CreateRegistry());
+        if (throughEntry)
+        {
+            // Level n (counted from 0) is the scene at build index n + 1.
+            Directory.CreateDirectory(data);
+            var won = scenes.BuildOrder.ToList().IndexOf(scene) - 1;
+            File.WriteAllText(Path.Combine(data, "prefs.json"), $$$"""{"ints": {"LEVEL_ID": {{{won}}}, "fetched_once": 1, "firstLaunch": 1}, "floats": {}, "strings": {"banned_lvl1": "None", "banned_lvl2": "None"}}""");
+        }
+
+        using var session = GameSession.Start(options, scenes, TextWriter.Null, _ => null);
         var endedAt = -1;
-        while (!session.Finished && (endedAt < 0 || session.FramesRun < endedAt + 60))
+        while (!session.Finished && (endedAt < 0 || session.FramesRun < endedAt + frameRate))
         {
             session.Frame(GameSession.HeadlessFrameDuration);
             eachFrame(session.Runtime);

@@ -29,6 +29,26 @@ public sealed class InputScriptTests
         }, script.Actions);
     }
 
+    [Fact]
+    public void Level_lines_start_sections_each_sorted_on_its_own_and_the_run_section_comes_first()
+    {
+        var script = InputScript.Parse(
+            """
+            at 2 key Space
+            at 1 key Escape
+            level Guard1
+            at 0.6 release
+            at 0.5 hold 0.5 0.5
+            LEVEL Guard2      # a second level, counted from its own load
+            at 0.5 hold 0.5 0.5
+            level Guard2
+            """,
+            "s");
+
+        Assert.Equal(new[] { new ScriptSection(null, 0, 2, 0), new ScriptSection("Guard1", 2, 4, 3), new ScriptSection("Guard2", 4, 5, 6), new ScriptSection("Guard2", 5, 5, 8) }, script.Sections);
+        Assert.Equal(new[] { 1f, 2f, 0.5f, 0.6f, 0.5f }, script.Actions.Select(a => a.Time));
+    }
+
     [Theory]
     [InlineData("hold 0.5 0.5")]
     [InlineData("at")]
@@ -48,6 +68,9 @@ public sealed class InputScriptTests
     [InlineData("at 1 key None")]
     [InlineData("at 1 key A B")]
     [InlineData("at 1 tap 0.5 0.5")]
+    [InlineData("level")]
+    [InlineData("level Guard1 Guard2")]
+    [InlineData("from level Guard1")]
     public void A_malformed_line_is_reported_with_its_line_number(string bad)
     {
         var text = $"# header\nat 0 hold 0.1 0.1\n{bad}\nat 9 release\n";

@@ -1,3 +1,5 @@
+using Getaway.Desktop.Cli;
+using Getaway.Desktop.Hosting;
 using Getaway.Desktop.Scripting;
 
 namespace Getaway.Desktop.Tests.Scripting;
@@ -45,6 +47,59 @@ public sealed class RecordingTests
         static IEnumerable<string> Frames(InputScript s) =>
             s.Actions.Select(a => $"{Math.Ceiling((a.Time * 60) - 1e-3)} {a.Kind} {a.X:0.00} {a.Y:0.00} {a.Key}");
         Assert.Equal(Frames(InputScript.Load(played)), Frames(InputScript.Load(recorded)));
+    }
+
+    [Fact]
+    public void An_existing_file_is_replaced_only_by_a_whole_recording()
+    {
+        var keep = Temp("keep.input");
+        File.WriteAllText(keep, "# an earlier play\nat 1 key Space\n");
+        var options = new LaunchOptions { Headless = true, Scene = "Guard1", RecordFile = keep, DataDirectory = Temp("d"), ContentDirectory = Levels.SolutionPlay.ContentFolder() };
+        var scenes = GameContent.Scenes(options, GameContent.CreateRegistry());
+
+        // A run that stops before its end (a window that never opened, a crash) leaves the file alone.
+        using (var broken = GameSession.Start(options, scenes, TextWriter.Null, _ => null))
+        {
+            broken.Frame(GameSession.HeadlessFrameDuration);
+        }
+
+        Assert.Equal("# an earlier play\nat 1 key Space\n", File.ReadAllText(keep));
+        Assert.Equal(new[] { keep }, Directory.GetFiles(Path.GetDirectoryName(keep)!));
+
+        using (var whole = GameSession.Start(options, scenes, TextWriter.Null, _ => null))
+        {
+            whole.Frame(GameSession.HeadlessFrameDuration);
+            whole.Finish();
+        }
+
+        // Counted from the level's load, as the committed solutions are.
+        Assert.StartsWith("# recorded play of Guard1\nlevel Guard1\n", File.ReadAllText(keep), StringComparison.Ordinal);
+        Assert.Equal(new[] { keep }, Directory.GetFiles(Path.GetDirectoryName(keep)!));
+    }
+
+    [Theory(Timeout = 30000)]
+    [InlineData("fifo")]
+    [InlineData("/dev/null")]
+    [InlineData("folder")]
+    public async Task A_record_target_that_is_not_a_regular_file_is_refused_at_once(string name)
+    {
+        var target = name.StartsWith('/') ? name : Temp(name);
+        if (name == "fifo")
+        {
+            using var mkfifo = System.Diagnostics.Process.Start("mkfifo", target);
+            await mkfifo.WaitForExitAsync();
+        }
+        else if (name == "folder")
+        {
+            Directory.CreateDirectory(target);
+        }
+
+        using var stderr = new StringWriter();
+        var code = await Task.Run(() => Program.Run(["--headless", "--frames", "1", "--record", target, "--data-dir", Temp("d")], TextWriter.Null, stderr, _ => null));
+
+        Assert.Equal(1, code);
+        var line = Assert.Single(stderr.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith($"Getaway: the play cannot be recorded to {target}: ", line, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -15,6 +15,73 @@ public sealed class ScriptedInputSourceTests
         }
     }
 
+    /// <summary>Loads <see cref="Next"/> at the end of its object's <see cref="After"/>th frame.</summary>
+    private sealed class Loader : Behaviour
+    {
+        public string Next = string.Empty;
+        public int After;
+        private int _frames;
+
+        protected override void Update()
+        {
+            if (++_frames == After)
+            {
+                Runtime.Current.Scenes.LoadScene(Next);
+            }
+        }
+    }
+
+    private sealed class SceneRecorder : Behaviour
+    {
+        public List<string>? Into;
+
+        protected override void Update() =>
+            Into!.Add($"{Time.FrameCount} {SceneObject.Scene?.Name}:{(Input.PointerDown ? "down " : "")}{(Input.PointerHeld ? "held " : "")}{(Input.PointerUp ? "up " : "")}{(Input.GetKeyDown(Key.Space) ? "space " : "")}{Input.PointerPosition.X:0},{Input.PointerPosition.Y:0}");
+    }
+
+    [Fact]
+    public void A_level_section_counts_from_its_scenes_load_and_what_the_section_before_left_acts_at_the_load()
+    {
+        // A opens B after two frames and B opens C after three; the script's B part still has its
+        // release pending when C loads, and the load of A at the start changes nothing.
+        var script = InputScript.Parse("at 0.0166 hold 0.5 0.5\nlevel B\nat 0.0333 move 1 1\nat 9 release\nlevel C\nat 0.0333 key space\n", "s");
+        var frames = new List<string>();
+        SceneObject[] Scene(string? next, int after)
+        {
+            var o = SceneObject.CreateDetached("R");
+            o.AddComponent<SceneRecorder>().Into = frames;
+            if (next is not null)
+            {
+                var loader = o.AddComponent<Loader>();
+                loader.Next = next;
+                loader.After = after;
+            }
+
+            return new[] { o };
+        }
+
+        var source = new CodeSceneSource().Add("A", () => Scene("B", 2)).Add("B", () => Scene("C", 3)).Add("C", () => Scene(null, 0));
+        using var rt = new Runtime(source, new RuntimeOptions { DataDirectory = Path.GetTempPath(), ScreenWidth = 540, ScreenHeight = 960 });
+        rt.InputSource = new ScriptedInputSource(script, rt);
+        rt.Start();
+        for (var i = 0; i < 8; i++)
+        {
+            rt.Tick(1f / 60f);
+        }
+
+        Assert.Equal(new[]
+        {
+            "1 A:down held 270,480",
+            "2 A:held 270,480",
+            "3 B:held 270,480",
+            "4 B:held 540,960",
+            "5 B:held 540,960",
+            "6 C:up 540,960",
+            "7 C:space 540,960",
+            "8 C:540,960",
+        }, frames);
+    }
+
     [Fact]
     public void Actions_apply_on_the_frame_that_reaches_their_time_in_screen_pixels_from_the_bottom_left()
     {
