@@ -9,4 +9,4 @@ namespace Getaway.Desktop.Scripting;
 /// <param name="Y">Fraction of the screen height from the bottom (hold, move).</param>
 /// <param name="Key">The key pressed (key actions).</param>
 /// <param name="Line">Line number in the script, for messages.</param>
-internal readonly record struct InputAction(float Time, InputActionKind Kind, float X, float Y, Key Key, int Line);
+public readonly record struct InputAction(float Time, InputActionKind Kind, float X, float Y, Key Key, int Line);

@@ -1,6 +1,6 @@
 namespace Getaway.Desktop.Scripting;
 
-internal enum InputActionKind
+public enum InputActionKind
 {
     Hold,
     Move,

@@ -11,7 +11,7 @@ namespace Getaway.Desktop.Scripting;
 /// from the moment the scene SCENE is loaded; the lines before any such line count from the start of
 /// the run. Actions run in time order within their section, lines of the same time in file order.
 /// </summary>
-internal sealed class InputScript
+public sealed class InputScript
 {
     private InputScript(IReadOnlyList<InputAction> actions, IReadOnlyList<ScriptSection> sections)
     {

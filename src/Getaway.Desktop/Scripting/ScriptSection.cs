@@ -7,4 +7,4 @@ namespace Getaway.Desktop.Scripting;
 /// up to, not including, <see cref="End"/>, in time order; <see cref="Line"/> is the line of its
 /// <c>level</c> line (0 for the first section), for messages.
 /// </summary>
-internal readonly record struct ScriptSection(string? Level, int First, int End, int Line);
+public readonly record struct ScriptSection(string? Level, int First, int End, int Line);
