@@ -1,4 +1,5 @@
 using Getaway.Desktop.Hosting;
+using Getaway.Tests.Support;
 
 namespace Getaway.Desktop.Tests.Hosting;
 
@@ -8,7 +9,7 @@ public sealed class JitProfileTests
 
     private static string NewFolder()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "getaway-tests", Guid.NewGuid().ToString("N"));
+        var dir = TempFolders.New();
         Directory.CreateDirectory(dir);
         return dir;
     }

@@ -19,7 +19,7 @@ internal static class SolutionPlay
     public static GameState Play(string scene, Action<Runtime> eachFrame, int maxFrames = 3600)
     {
         var folder = ContentFolder();
-        var data = Path.Combine(Path.GetTempPath(), "getaway-tests", Guid.NewGuid().ToString("N"));
+        var data = TempFolders.New();
         var options = new LaunchOptions
         {
             Headless = true,
