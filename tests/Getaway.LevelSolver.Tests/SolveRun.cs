@@ -20,7 +20,7 @@ internal static class SolveRun
 
     public static string NewFolder()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "getaway-tests", Guid.NewGuid().ToString("N"));
+        var dir = TempFolders.New();
         Directory.CreateDirectory(dir);
         return dir;
     }

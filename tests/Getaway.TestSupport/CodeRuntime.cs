@@ -8,7 +8,7 @@ public static class CodeRuntime
     /// <summary>A started runtime over code-built scenes, with or without development aids.</summary>
     public static Runtime Start(CodeSceneSource scenes, bool development, TestPointer? pointer = null, string? scene = null)
     {
-        var rt = new Runtime(scenes, new RuntimeOptions { DataDirectory = TestRuntime.NewDataDirectory(), Development = development })
+        var rt = new Runtime(scenes, new RuntimeOptions { Development = development })
         {
             InputSource = pointer ?? new TestPointer(),
         };

@@ -23,20 +23,16 @@ public sealed class TestRuntime : IDisposable
         return Create(scenes: source, dataDir);
     }
 
+    /// <summary>Without <paramref name="dataDir"/> the runtime keeps its data in a scratch folder of its own, removed with it.</summary>
     public static TestRuntime Create(CodeSceneSource scenes, string? dataDir = null)
     {
-        dataDir ??= NewDataDirectory();
-        var rt = new Runtime(scenes, new RuntimeOptions { DataDirectory = dataDir });
+        var rt = new Runtime(scenes, new RuntimeOptions { DataDirectory = dataDir ?? string.Empty });
         rt.Start();
-        return new TestRuntime(rt, dataDir);
+        return new TestRuntime(rt, rt.Options.DataDirectory);
     }
 
-    public static string NewDataDirectory()
-    {
-        var dir = Path.Combine(Path.GetTempPath(), "getaway-tests", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        return dir;
-    }
+    /// <summary>A new empty folder, for data that outlives one runtime (see <see cref="TempFolders"/>).</summary>
+    public static string NewDataDirectory() => TempFolders.New();
 
     public void Frames(int count, float dt = 1f / 60f)
     {

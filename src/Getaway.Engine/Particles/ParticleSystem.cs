@@ -16,8 +16,8 @@ namespace Getaway.Engine.Particles;
 public sealed class ParticleSystem : Behaviour
 {
     private const float Gravity = 9.81f;
-    private static readonly List<ParticleSystem> LiveSystems = new();
-    private static int s_created;
+    private static readonly PerRuntime<List<ParticleSystem>> Live = new(static () => new());
+    private static readonly PerRuntime<int> Created = new();
 
     /// <summary>Length of one emission cycle, seconds.</summary>
     [Min(0f)]
@@ -88,14 +88,10 @@ public sealed class ParticleSystem : Behaviour
     private float _cycleTime;
     private float _emitDebt;
 
-    static ParticleSystem() => Runtime.RegisterStaticReset(static () =>
-    {
-        LiveSystems.Clear();
-        s_created = 0;
-    });
-
     /// <summary>The systems enabled on active objects, in the order they were enabled: what the renderer draws.</summary>
     public static IReadOnlyList<ParticleSystem> Active => LiveSystems;
+
+    private static List<ParticleSystem> LiveSystems => Live.Value;
 
     /// <summary>True from <see cref="Play"/> until <see cref="Stop"/>, or until a one-shot system's last particle died.</summary>
     public bool IsPlaying { get; private set; }
@@ -194,7 +190,7 @@ public sealed class ParticleSystem : Behaviour
 
     protected internal override void Awake()
     {
-        _random = new RandomGenerator(Seed != 0 ? Seed : 7919 * ++s_created);
+        _random = new RandomGenerator(Seed != 0 ? Seed : 7919 * ++Created.Value);
         EnsureCapacity();
     }
 
@@ -279,7 +275,7 @@ public sealed class ParticleSystem : Behaviour
 
     private void EnsureCapacity()
     {
-        _random ??= new RandomGenerator(Seed != 0 ? Seed : 7919 * ++s_created);
+        _random ??= new RandomGenerator(Seed != 0 ? Seed : 7919 * ++Created.Value);
         var capacity = Math.Max(MaxParticles, 0);
         if (_positions.Length == capacity)
         {

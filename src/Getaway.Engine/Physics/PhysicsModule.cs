@@ -17,8 +17,6 @@ namespace Getaway.Engine.Physics;
 /// </summary>
 internal sealed partial class PhysicsModule : RuntimeModule
 {
-    private static PhysicsModule? s_cached;
-
     private readonly List<Collider> _colliders = new(512);
     private readonly List<PhysicsBody> _bodies = new(512);
     private readonly List<RigidBodyShape> _built = new();
@@ -30,8 +28,6 @@ internal sealed partial class PhysicsModule : RuntimeModule
 
     // Set when something since the last Jitter2 step could wake or move a sleeping dynamic body.
     private bool _changedSinceStep = true;
-
-    static PhysicsModule() => Runtime.RegisterStaticReset(static () => s_cached = null);
 
     /// <summary>The Jitter2 world (benchmarks cast into it directly).</summary>
     internal World World => _world;
@@ -51,16 +47,7 @@ internal sealed partial class PhysicsModule : RuntimeModule
     }
 
     /// <summary>The module of <paramref name="runtime"/>, created on first use.</summary>
-    public static PhysicsModule Of(Runtime runtime)
-    {
-        var cached = s_cached;
-        if (cached is not null && cached.Runtime == runtime)
-        {
-            return cached;
-        }
-
-        return s_cached = runtime.GetModule<PhysicsModule>();
-    }
+    public static PhysicsModule Of(Runtime runtime) => runtime.Physics ??= runtime.GetModule<PhysicsModule>();
 
     public override FramePlace PlaceInFrame => FramePlace.Physics;
 
@@ -93,9 +80,5 @@ internal sealed partial class PhysicsModule : RuntimeModule
         _colliders.Clear();
         _bodies.Clear();
         _world.Dispose();
-        if (s_cached == this)
-        {
-            s_cached = null;
-        }
     }
 }

@@ -6,10 +6,8 @@ namespace Getaway.Engine.Rendering;
 /// </summary>
 public sealed class RenderSettings : Behaviour
 {
-    private static readonly RenderSettings Fallback = new();
-    private static readonly List<RenderSettings> EnabledSettings = new();
-
-    static RenderSettings() => Runtime.RegisterStaticReset(static () => EnabledSettings.Clear());
+    private static readonly PerRuntime<RenderSettings> FallbackOfRun = new(static () => new());
+    private static readonly PerRuntime<List<RenderSettings>> EnabledOfRun = new(static () => new());
 
     /// <summary>Light that reaches every surface from all sides.</summary>
     public Color AmbientColor = new(0.45f, 0.47f, 0.55f, 1f);
@@ -26,6 +24,10 @@ public sealed class RenderSettings : Behaviour
     /// <summary>Distance from the camera where fog hides everything, scene units.</summary>
     [Min(0f)]
     public float FogEnd = 120f;
+
+    private static RenderSettings Fallback => FallbackOfRun.Value;
+
+    private static List<RenderSettings> EnabledSettings => EnabledOfRun.Value;
 
     /// <summary>The settings that apply now: the first enabled component, else <see cref="Default"/>.</summary>
     public static RenderSettings Active => EnabledSettings.Count > 0 ? EnabledSettings[0] : Fallback;

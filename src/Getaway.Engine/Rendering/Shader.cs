@@ -1,19 +1,18 @@
 using System.Numerics;
 namespace Getaway.Engine.Rendering;
 
-/// <summary>Values every shader can read, set by name for the whole run (cleared with the runtime).</summary>
+/// <summary>Values every shader can read, set by name for the whole run (each runtime has its own).</summary>
 public static class Shader
 {
-    private static readonly Dictionary<string, int> Ints = new(StringComparer.Ordinal);
-    private static readonly Dictionary<string, float> Floats = new(StringComparer.Ordinal);
-    private static readonly Dictionary<string, Vector4> Vectors = new(StringComparer.Ordinal);
+    private static readonly PerRuntime<Dictionary<string, int>> IntValues = new(static () => new(StringComparer.Ordinal));
+    private static readonly PerRuntime<Dictionary<string, float>> FloatValues = new(static () => new(StringComparer.Ordinal));
+    private static readonly PerRuntime<Dictionary<string, Vector4>> VectorValues = new(static () => new(StringComparer.Ordinal));
 
-    static Shader() => Runtime.RegisterStaticReset(static () =>
-    {
-        Ints.Clear();
-        Floats.Clear();
-        Vectors.Clear();
-    });
+    private static Dictionary<string, int> Ints => IntValues.Value;
+
+    private static Dictionary<string, float> Floats => FloatValues.Value;
+
+    private static Dictionary<string, Vector4> Vectors => VectorValues.Value;
 
     public static void SetGlobalInt(string name, int value) => Ints[name] = value;
 

@@ -7,12 +7,12 @@ namespace Getaway.Engine.Stealth;
 /// </summary>
 public sealed class VisionTarget : Behaviour
 {
-    private static readonly List<VisionTarget> AllMarkers = new();
+    private static readonly PerRuntime<List<VisionTarget>> Markers = new(static () => new());
 
     /// <summary>Whether watchers may see or touch this marker.</summary>
     public bool visible = true;
 
-    static VisionTarget() => Runtime.RegisterStaticReset(static () => AllMarkers.Clear());
+    private static List<VisionTarget> AllMarkers => Markers.Value;
 
     /// <summary>The live markers in creation order. The list is the registry itself: do not keep it across frames that destroy markers, and do not change it.</summary>
     public static IReadOnlyList<VisionTarget> GetAll()

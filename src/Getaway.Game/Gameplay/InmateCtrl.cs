@@ -41,14 +41,18 @@ public class InmateCtrl : MonoSingleton<InmateCtrl>
     private bool _lost;
     private bool _winSounded;
 
-    // Counts inmate names over every level of a run, so names stay unique across scenes.
-    public static int inmateIDX;
+    private static readonly PerRuntime<int> InmateIdxOfRun = new();
 
     private readonly List<Inmate> _found = new();
     private readonly List<PathFollower> _followers = new();
     private readonly List<Notice> _notices = new();
 
-    static InmateCtrl() => Runtime.RegisterStaticReset(() => inmateIDX = 0);
+    // Counts inmate names over every level of a run, so names stay unique across scenes.
+    public static int inmateIDX
+    {
+        get => InmateIdxOfRun.Value;
+        set => InmateIdxOfRun.Value = value;
+    }
 
     /// <summary>The least time between two sends; it also paces the inmates' moves between slots.</summary>
     public float MAXTapRate => _maxTapRate;

@@ -16,10 +16,11 @@ public static class KitMeshes
     private static readonly List<SharedMesh> Built = new(64);
     private static readonly List<SharedMesh> Footprints = new(64);
 
-    private static int _filled;
+    // The meshes are shared by every run of the process; what each run filled is its own count.
+    private static readonly PerRuntime<int> FilledInRun = new();
 
-    /// <summary>How many meshes handed out so far had their arrays filled.</summary>
-    internal static int Filled => Volatile.Read(ref _filled);
+    /// <summary>How many meshes handed out had their arrays filled in the current run.</summary>
+    internal static int Filled => Volatile.Read(ref FilledInRun.Value);
 
     /// <summary>How far the shade on the ground reaches past a piece's footprint, in metres.</summary>
     internal const float FootprintMargin = 0.7f;
@@ -105,7 +106,7 @@ public static class KitMeshes
         var indices = measure.IndexCount;
         return new Mesh(name, measure.Bounds, () =>
         {
-            Interlocked.Increment(ref _filled);
+            Interlocked.Increment(ref FilledInRun.Value);
             var b = new KitBuilder(s, vertices, indices);
             lay(b, piece, s);
             return b.Geometry();

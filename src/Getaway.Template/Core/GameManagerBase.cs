@@ -33,7 +33,7 @@ public abstract class GameManagerBase<TGameManager> : MonoSingleton<TGameManager
     /// <summary>Raised once, at the end of the level's set-up.</summary>
     public event Action? OnLevelReady;
 
-    private static int _gameAdsCount;
+    private static readonly PerRuntime<int> GameAdsCountOfRun = new();
 
     /// <summary>When true the main camera is initialised at set-up.</summary>
     [SerializeField]
@@ -43,10 +43,11 @@ public abstract class GameManagerBase<TGameManager> : MonoSingleton<TGameManager
 
     protected MainCamera? m_MainCamera;
 
-    static GameManagerBase()
+    // Levels started since launch: a new runtime is a new launch.
+    private static int _gameAdsCount
     {
-        // Levels started since launch: a new runtime is a new launch.
-        Runtime.RegisterStaticReset(static () => _gameAdsCount = 0);
+        get => GameAdsCountOfRun.Value;
+        set => GameAdsCountOfRun.Value = value;
     }
 
     public ILevelingManager? LevelingManager { get; set; }

@@ -8,19 +8,16 @@ namespace Getaway.Template.Core;
 public abstract class MonoSingleton<T> : Behaviour
     where T : MonoSingleton<T>
 {
-    private static readonly object s_Lock = new();
-    private static T? s_Instance;
+    // Each runtime is a fresh launch with its own cache and lock, so no cache leaks from one run to another.
+    private static readonly PerRuntime<object> LockOfRun = new(static () => new object());
+    private static readonly PerRuntime<T?> InstanceOfRun = new();
 
-    static MonoSingleton()
+    private static object s_Lock => LockOfRun.Value;
+
+    private static T? s_Instance
     {
-        // Each runtime is a fresh launch: no cache may leak from the previous one.
-        Runtime.RegisterStaticReset(static () =>
-        {
-            lock (s_Lock)
-            {
-                s_Instance = null;
-            }
-        });
+        get => InstanceOfRun.Value;
+        set => InstanceOfRun.Value = value;
     }
 
     /// <summary>The one instance of <typeparamref name="T"/>, or null (with a warning) when the loaded scenes hold none.</summary>

@@ -20,9 +20,28 @@ public sealed class Cookie : PixelWorkers.IJob
 
     private const float Rad2Deg = 57.29578f;
 
-    public static Material? singlePassR;
-    public static Material? singlePassG;
-    public static Material? singlePassB;
+    // Made by the first cookie of a run, for the run.
+    private static readonly PerRuntime<Material?> SinglePassROfRun = new();
+    private static readonly PerRuntime<Material?> SinglePassGOfRun = new();
+    private static readonly PerRuntime<Material?> SinglePassBOfRun = new();
+
+    public static Material? singlePassR
+    {
+        get => SinglePassROfRun.Value;
+        set => SinglePassROfRun.Value = value;
+    }
+
+    public static Material? singlePassG
+    {
+        get => SinglePassGOfRun.Value;
+        set => SinglePassGOfRun.Value = value;
+    }
+
+    public static Material? singlePassB
+    {
+        get => SinglePassBOfRun.Value;
+        set => SinglePassBOfRun.Value = value;
+    }
 
     public Texture? projectedImage;
     public Texture2D? projectedImage2D;

@@ -14,8 +14,7 @@ public sealed class ProjectorSim_RenderTexture : ProjectorLens
 {
     private const string Conversion = nameof(UpdateImage);
 
-    /// <summary>A projector already converted pixel by pixel in this frame.</summary>
-    public static bool projectorProcessedThisFrame;
+    private static readonly PerRuntime<bool> ProcessedOfRun = new();
 
     /// <summary>The live source; made at creation (<see cref="renderTextureWidth"/> × <see cref="renderTextureHeight"/>) when none is given.</summary>
     [NonSerialized]
@@ -54,7 +53,12 @@ public sealed class ProjectorSim_RenderTexture : ProjectorLens
     [NonSerialized]
     public int frameCounter;
 
-    static ProjectorSim_RenderTexture() => Runtime.RegisterStaticReset(static () => projectorProcessedThisFrame = false);
+    /// <summary>A projector already converted pixel by pixel in this frame.</summary>
+    public static bool projectorProcessedThisFrame
+    {
+        get => ProcessedOfRun.Value;
+        set => ProcessedOfRun.Value = value;
+    }
 
     public void Pause()
     {

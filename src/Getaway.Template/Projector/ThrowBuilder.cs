@@ -14,7 +14,8 @@ public sealed class ThrowBuilder : Behaviour
     private const float AimDepth = 10f;
 
     private static readonly int[] Sides = { 0, 1, 2, 0, 2, 3, 0, 3, 4, 0, 4, 1 };
-    private static readonly RaycastHit[] Hits = new RaycastHit[32];
+    // Scratch for the edge rays, one per run so that runs side by side never share it.
+    private static readonly PerRuntime<RaycastHit[]> HitsOfRun = new(static () => new RaycastHit[32]);
 
     [NonSerialized]
     public Mesh? mesh;
@@ -68,20 +69,21 @@ public sealed class ThrowBuilder : Behaviour
         if (stopAtCollision)
         {
             var t = -1f;
+            var hits = HitsOfRun.Value;
             var origin = Transform.Position;
             for (var c = 1; c <= 4; c++)
             {
                 var local = Corner(c, throwRatio, aspect, shift_percentage, AimDepth);
                 var direction = Transform.TransformVector(local);
                 var cos = local.Z / local.Length();
-                var count = Physics.RaycastAll(origin, direction, Hits, maxDistance, Physics.DefaultRaycastLayers);
+                var count = Physics.RaycastAll(origin, direction, hits, maxDistance, Physics.DefaultRaycastLayers);
                 for (var i = 0; i < count; i++)
                 {
-                    t = MathF.Max(t, Hits[i].Distance * cos);
+                    t = MathF.Max(t, hits[i].Distance * cos);
                 }
             }
 
-            Array.Clear(Hits);
+            Array.Clear(hits);
             depth = t < 0f ? maxDistance : t;
         }
 

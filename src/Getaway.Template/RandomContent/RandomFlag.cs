@@ -7,9 +7,13 @@ public static class RandomFlag
 {
     public const string FlagFolder = "flags";
 
-    private static List<Sprite>? _flags;
+    private static readonly PerRuntime<List<Sprite>?> FlagsOfRun = new();
 
-    static RandomFlag() => Runtime.RegisterStaticReset(static () => _flags = null);
+    private static List<Sprite>? _flags
+    {
+        get => FlagsOfRun.Value;
+        set => FlagsOfRun.Value = value;
+    }
 
     /// <summary>One flag at random, or null when the folder cannot be read or holds no picture.</summary>
     public static Sprite? Get()

@@ -3,22 +3,19 @@ namespace Getaway.Template.RandomContent;
 
 /// <summary>
 /// A list of strings read from one of the game's text resources, one entry per line, drawn from at
-/// random with the shared generator. <typeparamref name="T"/> is the concrete list itself; it exists once.
+/// random with the shared generator. <typeparamref name="T"/> is the concrete list itself; it exists once per run.
 /// </summary>
 public abstract class RandomResourcesString<T>
     where T : RandomResourcesString<T>, new()
 {
-    private static readonly Lazy<T> lazy = new(static () => new T(), LazyThreadSafetyMode.ExecutionAndPublication);
+    // One list per run: the entries come from the running game's content folder, which the next runtime may not share.
+    private static readonly PerRuntime<Lazy<T>> LazyOfRun = new(static () => new(static () => new T(), LazyThreadSafetyMode.ExecutionAndPublication));
 
     private List<string>? _strings;
 
-    protected RandomResourcesString()
-    {
-        // The entries come from the running game's content folder, which the next runtime may not share.
-        Runtime.RegisterStaticReset(() => _strings = null);
-    }
-
     public static T Instance => lazy.Value;
+
+    private static Lazy<T> lazy => LazyOfRun.Value;
 
     /// <summary>Name of the text resource the entries come from.</summary>
     public string FileName { get; protected set; } = string.Empty;

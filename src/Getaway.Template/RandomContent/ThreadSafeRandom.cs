@@ -3,36 +3,24 @@ namespace Getaway.Template.RandomContent;
 /// <summary>
 /// A random generator for each thread, for work that may run off the main thread (the shared generator
 /// belongs to the main thread). Each thread's generator is seeded from the run's seed and the order in
-/// which threads first asked, so a run repeats; a new runtime starts every thread afresh.
+/// which threads first asked, so a run repeats; every runtime gives each thread a generator of its own.
 /// </summary>
 public static class ThreadSafeRandom
 {
-    [ThreadStatic] private static RandomGenerator? _local;
-    [ThreadStatic] private static int _localGeneration;
+    private static readonly PerRuntime<ThreadGenerators> OfRun = new(static (Runtime? runtime) => new ThreadGenerators(runtime?.Options.Seed ?? 0));
 
-    private static int s_Generation;
-    private static int s_Threads;
+    public static RandomGenerator ThisThreadsRandom => _local.Value!;
 
-    static ThreadSafeRandom() => Runtime.RegisterStaticReset(static () =>
+    // The run's generators, one per thread.
+    private static ThreadLocal<RandomGenerator> _local => OfRun.Value.PerThread;
+
+    private sealed class ThreadGenerators
     {
-        Interlocked.Increment(ref s_Generation);
-        Interlocked.Exchange(ref s_Threads, 0);
-    });
+        private int _threads;
 
-    public static RandomGenerator ThisThreadsRandom
-    {
-        get
-        {
-            var generation = Volatile.Read(ref s_Generation);
-            if (_local is null || _localGeneration != generation)
-            {
-                var runSeed = Runtime.CurrentOrNull?.Options.Seed ?? 0;
-                var ordinal = Interlocked.Increment(ref s_Threads);
-                _local = new RandomGenerator(unchecked((runSeed * 31) + ordinal));
-                _localGeneration = generation;
-            }
+        public ThreadGenerators(int runSeed) =>
+            PerThread = new ThreadLocal<RandomGenerator>(() => new RandomGenerator(unchecked((runSeed * 31) + Interlocked.Increment(ref _threads))));
 
-            return _local;
-        }
+        public ThreadLocal<RandomGenerator> PerThread { get; }
     }
 }

@@ -14,9 +14,13 @@ public class ReLoader : Behaviour
     private const int BarTop = 104;
     private const int FontSize = 32;
 
-    private static ReLoader? s_Instance;
+    private static readonly PerRuntime<ReLoader?> InstanceOfRun = new();
 
-    static ReLoader() => Runtime.RegisterStaticReset(static () => s_Instance = null);
+    private static ReLoader? s_Instance
+    {
+        get => InstanceOfRun.Value;
+        set => InstanceOfRun.Value = value;
+    }
 
     protected override void Awake()
     {

@@ -1,10 +1,11 @@
+using Getaway.Tests.Support;
 namespace Getaway.Desktop.Tests.Audio;
 
 public sealed class AudioOutTests
 {
     private static string NewDirectory()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "getaway-tests", Guid.NewGuid().ToString("N"));
+        var dir = TempFolders.New();
         Directory.CreateDirectory(dir);
         return dir;
     }

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Getaway.Tests.Support;
 
 namespace Getaway.Desktop.Tests.Audio;
 
@@ -47,7 +48,7 @@ public sealed class Guard1SoundTests
     [Fact]
     public void Each_send_is_heard_as_it_happens_the_win_stinger_follows_the_win_and_nothing_clips()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "getaway-tests", Guid.NewGuid().ToString("N"));
+        var dir = TempFolders.New();
         Directory.CreateDirectory(dir);
         File.WriteAllText(Path.Combine(dir, "prefs.json"), """{"floats": {"MUSIC_VOLUME": 0}}""");
         var content = Path.Combine(AppContext.BaseDirectory, "content");

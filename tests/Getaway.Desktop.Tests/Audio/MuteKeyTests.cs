@@ -1,6 +1,7 @@
 using Getaway.Desktop.Audio;
 using Getaway.Engine.Audio;
 using Getaway.Engine.UI;
+using Getaway.Tests.Support;
 
 namespace Getaway.Desktop.Tests.Audio;
 
@@ -24,7 +25,7 @@ public sealed class MuteKeyTests
     [Fact]
     public void M_flips_the_saved_mute_setting_but_not_while_a_text_input_has_the_focus()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "getaway-tests", Guid.NewGuid().ToString("N"));
+        var dir = TempFolders.New();
         var keys = new Keys();
         using var runtime = new Runtime(new CodeSceneSource().Add("Main", () => Array.Empty<SceneObject>()), new RuntimeOptions { DataDirectory = dir }) { InputSource = keys };
         runtime.Start();

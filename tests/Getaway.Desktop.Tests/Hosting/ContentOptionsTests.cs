@@ -1,3 +1,4 @@
+using Getaway.Tests.Support;
 namespace Getaway.Desktop.Tests.Hosting;
 
 public sealed class ContentOptionsTests
@@ -12,7 +13,7 @@ public sealed class ContentOptionsTests
 
     private static string CopyOfShippedContent()
     {
-        var copy = Path.Combine(Path.GetTempPath(), "getaway-tests", Guid.NewGuid().ToString("N"), "content");
+        var copy = Path.Combine(TempFolders.New(), "content");
         var shipped = Path.Combine(AppContext.BaseDirectory, "content");
         foreach (var file in Directory.EnumerateFiles(shipped, "*", SearchOption.AllDirectories))
         {
@@ -54,7 +55,7 @@ public sealed class ContentOptionsTests
     [Fact]
     public void Validating_a_folder_without_a_build_order_reports_it_and_exits_1()
     {
-        var folder = Path.Combine(Path.GetTempPath(), "getaway-tests", Guid.NewGuid().ToString("N"));
+        var folder = TempFolders.New();
         Directory.CreateDirectory(folder);
 
         var (code, stdout, stderr) = Run("--validate", "--content", folder);

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Getaway.Tests.Support;
 
 namespace Getaway.Desktop.Tests.Hosting;
 
@@ -6,7 +7,7 @@ public sealed class HeadlessRunTests
 {
     private static string NewDataDirectory()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "getaway-tests", Guid.NewGuid().ToString("N"));
+        var dir = TempFolders.New();
         Directory.CreateDirectory(dir);
         return dir;
     }

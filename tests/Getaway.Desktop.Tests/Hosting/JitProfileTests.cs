@@ -9,7 +9,7 @@ public sealed class JitProfileTests
 
     private static string NewFolder()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "getaway-tests", Guid.NewGuid().ToString("N"));
+        var dir = TempFolders.New();
         Directory.CreateDirectory(dir);
         return dir;
     }

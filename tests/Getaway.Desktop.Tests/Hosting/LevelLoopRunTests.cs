@@ -1,6 +1,7 @@
 using System.Net;
 using System.Net.Sockets;
 using System.Text.Json;
+using Getaway.Tests.Support;
 
 namespace Getaway.Desktop.Tests.Hosting;
 
@@ -9,7 +10,7 @@ public sealed class LevelLoopRunTests
 {
     private static string NewDataDirectory()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "getaway-tests", Guid.NewGuid().ToString("N"));
+        var dir = TempFolders.New();
         Directory.CreateDirectory(dir);
         return dir;
     }

@@ -1,6 +1,7 @@
 using Getaway.Desktop.Cli;
 using Getaway.Desktop.Hosting;
 using Getaway.Engine.Content;
+using Getaway.Tests.Support;
 
 namespace Getaway.Desktop.Tests.Hosting;
 
@@ -14,7 +15,7 @@ public sealed class ShippedContentFuzzTests
     public void Damaged_shipped_content_never_throws_and_every_failure_is_located()
     {
         var shipped = Path.Combine(AppContext.BaseDirectory, "content");
-        var folder = Path.Combine(Path.GetTempPath(), "getaway-tests", Guid.NewGuid().ToString("N"), "content");
+        var folder = Path.Combine(TempFolders.New(), "content");
         foreach (var file in Directory.EnumerateFiles(shipped, "*", SearchOption.AllDirectories))
         {
             var target = Path.Combine(folder, Path.GetRelativePath(shipped, file));

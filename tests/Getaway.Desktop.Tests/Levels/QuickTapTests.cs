@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Getaway.Tests.Support;
 
 namespace Getaway.Desktop.Tests.Levels;
 
@@ -9,7 +10,7 @@ public sealed class QuickTapTests
     [Fact]
     public void A_tap_shorter_than_a_frame_starts_the_level_from_the_title()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "getaway-tests", Guid.NewGuid().ToString("N"));
+        var dir = TempFolders.New();
         Directory.CreateDirectory(dir);
         var script = Path.Combine(dir, "tap.input");
         File.WriteAllText(script, "at 0.5 hold 0.5 0.5\nat 0.505 release\n");

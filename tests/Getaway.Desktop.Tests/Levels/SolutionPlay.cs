@@ -27,7 +27,7 @@ internal static class SolutionPlay
     public static GameState Play(string scene, Action<Runtime> eachFrame, int maxFrames, int frameRate, bool throughEntry)
     {
         var folder = ContentFolder();
-        var data = Path.Combine(Path.GetTempPath(), "getaway-tests", Guid.NewGuid().ToString("N"));
+        var data = TempFolders.New();
         var options = new LaunchOptions
         {
             Headless = true,

@@ -1,6 +1,7 @@
 using Getaway.Desktop.Cli;
 using Getaway.Desktop.Hosting;
 using Getaway.Desktop.Scripting;
+using Getaway.Tests.Support;
 
 namespace Getaway.Desktop.Tests.Scripting;
 
@@ -15,7 +16,7 @@ public sealed class RecordingTests
 
     private static string Temp(string name)
     {
-        var dir = Path.Combine(Path.GetTempPath(), "getaway-tests", Guid.NewGuid().ToString("N"));
+        var dir = TempFolders.New();
         Directory.CreateDirectory(dir);
         return Path.Combine(dir, name);
     }

@@ -92,7 +92,7 @@ public sealed class ScriptedInputSourceTests
             o.AddComponent<Recorder>();
             return new[] { o };
         });
-        using var rt = new Runtime(source, new RuntimeOptions { DataDirectory = Path.GetTempPath(), ScreenWidth = 540, ScreenHeight = 960 });
+        using var rt = new Runtime(source, new RuntimeOptions { ScreenWidth = 540, ScreenHeight = 960 });
         rt.InputSource = new ScriptedInputSource(script, rt);
         rt.Start();
         for (var i = 0; i < 7; i++)
@@ -125,7 +125,7 @@ public sealed class ScriptedInputSourceTests
             o.AddComponent<Recorder>();
             return new[] { o };
         });
-        using var rt = new Runtime(source, new RuntimeOptions { DataDirectory = Path.GetTempPath(), ScreenWidth = 540, ScreenHeight = 960 });
+        using var rt = new Runtime(source, new RuntimeOptions { ScreenWidth = 540, ScreenHeight = 960 });
         rt.InputSource = new ScriptedInputSource(script, rt);
         rt.Start();
         for (var i = 0; i < 5; i++)

@@ -82,7 +82,8 @@ public sealed class AudioMixerTests
     [Fact]
     public void The_recording_is_a_16_bit_stereo_wav_as_long_as_the_run_with_loud_sums_bent_under_full_scale()
     {
-        using var t = TestRuntime.Create();
+        // The file is read after the run, so it goes in a folder that outlives the runtime.
+        using var t = TestRuntime.Create(dataDir: TestRuntime.NewDataDirectory());
         var file = Path.Combine(t.DataDirectory, "out", "run.wav");
         t.Runtime.GetModule<AudioMixer>().AddOutput(new WavRecorder(file));
         var loud = TestWav.Constant("loud", 0.8f, 0.5f);

@@ -7,7 +7,7 @@ internal sealed class TestContent : IDisposable
 {
     public TestContent()
     {
-        Folder = Path.Combine(Path.GetTempPath(), "getaway-content-" + Guid.NewGuid().ToString("N"));
+        Folder = TempFolders.NewPath("-content");
         Directory.CreateDirectory(Path.Combine(Folder, "scenes"));
         Directory.CreateDirectory(Path.Combine(Folder, "templates"));
         Directory.CreateDirectory(Path.Combine(Folder, "resources"));

@@ -64,7 +64,7 @@ public sealed class YamlReaderTests
 
         // From the file's bytes (a byte order mark picks the encoding) as from its text: the same tree,
         // or the same errors at the same places.
-        var path = Path.Combine(Path.GetTempPath(), "getaway-yaml-" + Guid.NewGuid().ToString("N") + ".yaml");
+        var path = TempFolders.NewPath(".yaml");
         File.WriteAllBytes(path, bytes);
         try
         {

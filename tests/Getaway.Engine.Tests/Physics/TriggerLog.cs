@@ -2,10 +2,13 @@ using Getaway.Engine.Physics;
 
 namespace Getaway.Engine.Tests.Physics;
 
-/// <summary>Writes every trigger step it receives as "owner.kind:other" into a shared journal.</summary>
+/// <summary>Writes every trigger step it receives as "owner.kind:other" into the running test's journal.</summary>
 internal sealed class TriggerLog : Behaviour
 {
-    public static readonly List<string> Journal = new();
+    private static readonly AsyncLocal<List<string>?> JournalOfTest = new();
+
+    /// <summary>The journal of the running test: tests run side by side, each reading only what its own scene did.</summary>
+    public static List<string> Journal => JournalOfTest.Value ??= new();
 
     protected internal override void OnTriggerEnter(Collider other) => Journal.Add($"{Name}.enter:{other.Name}");
 

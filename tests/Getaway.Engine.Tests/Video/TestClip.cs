@@ -21,7 +21,7 @@ internal static class TestClip
 
     private static string Write()
     {
-        var dir = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "getaway-tests", "video-" + Environment.ProcessId);
+        var dir = TempFolders.New();
         Directory.CreateDirectory(dir);
         var sound = System.IO.Path.Combine(dir, "tone.wav");
         WriteTone(sound, seconds: 1.0, rate: 8000);

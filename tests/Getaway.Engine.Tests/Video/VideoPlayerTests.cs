@@ -111,7 +111,7 @@ public sealed class VideoPlayerTests
     [Fact]
     public void Without_ffmpeg_the_player_says_why_once_and_disables_itself()
     {
-        var empty = Path.Combine(Path.GetTempPath(), "getaway-tests", "no-ffmpeg-" + Guid.NewGuid().ToString("N"));
+        var empty = TempFolders.NewPath("-no-ffmpeg");
         Directory.CreateDirectory(empty);
         var before = VideoDecoder.SearchPath;
         VideoDecoder.SearchPath = empty;
@@ -134,7 +134,7 @@ public sealed class VideoPlayerTests
     [FfmpegFact]
     public void A_file_that_is_no_video_is_one_error_and_a_disabled_player()
     {
-        var notVideo = Path.Combine(Path.GetTempPath(), "getaway-tests", "not-a-video-" + Guid.NewGuid().ToString("N") + ".mp4");
+        var notVideo = TempFolders.NewPath("-not-a-video.mp4");
         Directory.CreateDirectory(Path.GetDirectoryName(notVideo)!);
         File.WriteAllText(notVideo, "plain text");
         var (rt, p) = Player(loop: true, x => x.Clip = new VideoClip("broken", notVideo));

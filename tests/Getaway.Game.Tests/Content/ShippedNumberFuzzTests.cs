@@ -120,7 +120,7 @@ public sealed class ShippedNumberFuzzTests
         }
 
         var pointer = new HeldPointer();
-        var dir = Path.Combine(Path.GetTempPath(), "getaway-tests", Guid.NewGuid().ToString("N"));
+        var dir = TempFolders.New();
         using var rt = new Runtime(source, new RuntimeOptions { DataDirectory = dir }) { InputSource = pointer };
         if (!rt.Start(scene))
         {
@@ -195,7 +195,7 @@ public sealed class ShippedNumberFuzzTests
 
         public static ContentCopy Of(string source)
         {
-            var folder = Path.Combine(Path.GetTempPath(), "getaway-tests", Guid.NewGuid().ToString("N"), "content");
+            var folder = Path.Combine(TempFolders.New(), "content");
             foreach (var file in Directory.EnumerateFiles(source, "*", SearchOption.AllDirectories))
             {
                 var target = Path.Combine(folder, Path.GetRelativePath(source, file));

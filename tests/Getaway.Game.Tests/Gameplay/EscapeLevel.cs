@@ -48,7 +48,7 @@ internal sealed class EscapeLevel : IDisposable
             });
         }
 
-        var dir = Path.Combine(Path.GetTempPath(), "getaway-tests", Guid.NewGuid().ToString("N"));
+        var dir = TempFolders.New();
         var rt = new Runtime(source, new RuntimeOptions { DataDirectory = dir, Development = development });
         var pointer = new HeldPointer();
         rt.InputSource = pointer;

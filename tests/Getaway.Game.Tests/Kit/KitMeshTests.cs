@@ -178,11 +178,10 @@ public sealed class KitMeshTests
     [Fact]
     public void A_headless_level_builds_no_piece_until_a_window_asks_for_its_meshes()
     {
-        var filled = KitMeshes.Filled;
         using var rt = ShippedContent.StartShipped("Escape1", development: false);
         rt.Step(10);
 
-        Assert.Equal(filled, KitMeshes.Filled);
+        Assert.Equal(0, KitMeshes.Filled);
         var pieces = Scenes.ActiveScene.GetRootObjects().SelectMany(r => r.GetComponentsInChildren<KitMesh>()).ToList();
         Assert.NotEmpty(pieces);
 

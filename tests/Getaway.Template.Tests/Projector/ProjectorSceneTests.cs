@@ -72,7 +72,7 @@ public sealed class ProjectorSceneTests
     [Fact]
     public void Without_ffmpeg_the_scene_runs_and_the_video_projector_says_why_it_is_off()
     {
-        var empty = Path.Combine(Path.GetTempPath(), "getaway-tests", "no-ffmpeg-" + Guid.NewGuid().ToString("N"));
+        var empty = TempFolders.NewPath("-no-ffmpeg");
         Directory.CreateDirectory(empty);
         var before = VideoDecoder.SearchPath;
         VideoDecoder.SearchPath = empty;

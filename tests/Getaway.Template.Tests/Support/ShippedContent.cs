@@ -25,7 +25,7 @@ internal static class ShippedContent
     /// <summary>A runtime on a fresh data folder that has loaded <paramref name="scene"/>.</summary>
     public static Runtime Start(string scene, IInputSource input)
     {
-        var dir = Path.Combine(Path.GetTempPath(), "getaway-tests", Guid.NewGuid().ToString("N"));
+        var dir = TempFolders.New();
         var rt = new Runtime(Scenes(), new RuntimeOptions { DataDirectory = dir }) { InputSource = input };
         Assert.True(rt.Start(scene));
         return rt;

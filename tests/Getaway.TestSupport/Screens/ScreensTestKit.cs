@@ -3,19 +3,14 @@ namespace Getaway.Tests.Support.Screens;
 /// <summary>Small helpers for tests of the screens, the levels and the remote configuration.</summary>
 public static class ScreensTestKit
 {
-    public static string NewDataDirectory()
-    {
-        var dir = Path.Combine(Path.GetTempPath(), "getaway-tests", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        return dir;
-    }
+    public static string NewDataDirectory() => TempFolders.New();
 
     /// <summary>A started runtime over code-built scenes; the first is the entry of the build.</summary>
     public static Runtime Start(CodeSceneSource source, string? dataDir = null, bool development = false, IReadOnlyDictionary<string, string>? settings = null)
     {
         var rt = new Runtime(source, new RuntimeOptions
         {
-            DataDirectory = dataDir ?? NewDataDirectory(),
+            DataDirectory = dataDir ?? string.Empty,
             Development = development,
             Settings = settings ?? new Dictionary<string, string>(),
         });

@@ -32,8 +32,10 @@ public sealed class Transform
     /// <summary>Grows by one whenever this transform's world pose may have changed.</summary>
     public int Version { get; private set; }
 
+    private static int s_poseEpoch;
+
     /// <summary>Grows whenever any transform changes, so mirrors (physics) can skip a sync when nothing moved.</summary>
-    internal static int PoseEpoch { get; private set; }
+    internal static int PoseEpoch => Volatile.Read(ref s_poseEpoch);
 
     public Transform? Parent => _parent;
 
@@ -327,7 +329,8 @@ public sealed class Transform
     private void MarkDirty()
     {
         Version++;
-        PoseEpoch++;
+        // Every runtime moves transforms: an atomic step keeps the epoch growing whichever thread moved one.
+        Interlocked.Increment(ref s_poseEpoch);
 
         // A dirty transform's descendants are dirty too (a child refreshes its parent before itself),
         // and none of them has been read since, so their versions already tell that they moved.

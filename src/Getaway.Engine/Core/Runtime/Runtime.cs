@@ -1,33 +1,39 @@
+using System.Runtime.CompilerServices;
+
 namespace Getaway.Engine;
 
 /// <summary>
 /// One running game: the clock, input, log, random generator, scenes, scheduled calls, routines,
 /// services and engine modules. The facades (<see cref="Time"/>, <see cref="Input"/>, <see cref="Log"/>,
-/// <see cref="Scenes"/>...) read the current runtime. Only one runtime is current at a time; disposing
-/// it clears every static cache registered with <see cref="RegisterStaticReset"/>.
+/// <see cref="Scenes"/>...) read the current runtime, which belongs to the flow of work that created
+/// it: a host (a headless session, the window) keeps one for its whole run, and each test has its own, so
+/// tests run side by side. Static members that hold a run's state keep it here too (see
+/// <see cref="PerRuntime{T}"/>); disposing the runtime drops them and removes its scratch folders.
 /// </summary>
 public sealed partial class Runtime : IDisposable
 {
-    private static readonly List<Action> StaticResets = new();
-    private static Runtime? s_current;
+    private static readonly AsyncLocal<Runtime?> CurrentInFlow = new();
+    private static int s_slots;
 
     // In frame order; replaced, never changed, when a module joins, so a pass under way keeps its own list.
     private RuntimeModule[] _modules = [];
     private readonly Dictionary<Type, RuntimeModule> _modulesByType = new();
     private readonly Dictionary<Type, object> _services = new();
+    private readonly List<string> _scratchFolders = new();
+    private readonly object _cellsGate = new();
+    private object?[] _cells = [];
     private bool _quitDone;
     private bool _disposed;
 
     public Runtime(ISceneSource scenes, RuntimeOptions? options = null)
     {
-        if (s_current is not null && !s_current._disposed)
+        if (CurrentInFlow.Value is { _disposed: false })
         {
             throw new InvalidOperationException("Another runtime is still current; dispose it first");
         }
 
-        s_current = this;
-        ResetStatics();
-        Options = options ?? new RuntimeOptions();
+        CurrentInFlow.Value = this;
+        Options = WithDataDirectory(options ?? new RuntimeOptions(), _scratchFolders);
         Clock = new Clock();
         Log = new LogBook(() => Clock.FrameCount, () => Clock.UnscaledTimeExact);
         Input = new InputState();
@@ -42,12 +48,12 @@ public sealed partial class Runtime : IDisposable
     }
 
     /// <summary>The runtime the facades talk to.</summary>
-    public static Runtime Current => s_current is { _disposed: false } r ? r : NoRuntime();
+    public static Runtime Current => CurrentInFlow.Value is { _disposed: false } r ? r : NoRuntime();
 
     // Out of line, so that Current stays small enough to be inlined into every facade.
     private static Runtime NoRuntime() => throw new InvalidOperationException("No runtime is running");
 
-    public static Runtime? CurrentOrNull => s_current is { _disposed: false } r ? r : null;
+    public static Runtime? CurrentOrNull => CurrentInFlow.Value is { _disposed: false } r ? r : null;
 
     public RuntimeOptions Options { get; }
 
@@ -80,12 +86,15 @@ public sealed partial class Runtime : IDisposable
 
     public bool QuitRequested { get; private set; }
 
-    /// <summary>Registers a reset of a static cache; run whenever a runtime is created or disposed.</summary>
-    public static void RegisterStaticReset(Action reset)
+    /// <summary>The physics module once made, kept apart from the module table because every query asks for it.</summary>
+    internal Physics.PhysicsModule? Physics { get; set; }
+
+    /// <summary>Removes <paramref name="folder"/> and everything in it when this runtime is disposed.</summary>
+    public void RemoveOnDispose(string folder)
     {
-        lock (StaticResets)
+        lock (_scratchFolders)
         {
-            StaticResets.Add(reset);
+            _scratchFolders.Add(folder);
         }
     }
 
@@ -173,25 +182,86 @@ public sealed partial class Runtime : IDisposable
         ForEachModule(static (m, _) => m.Dispose(), 0);
 
         _disposed = true;
-        if (s_current == this)
+        if (CurrentInFlow.Value == this)
         {
-            s_current = null;
+            CurrentInFlow.Value = null;
         }
 
-        ResetStatics();
+        _cells = [];
+        RemoveScratchFolders();
     }
 
-    private static void ResetStatics()
+    internal static int NewSlot() => Interlocked.Increment(ref s_slots) - 1;
+
+    /// <summary>This runtime's cell of <paramref name="owner"/>, made from its initial value on first use.</summary>
+    internal StrongBox<T> CellOf<T>(PerRuntime<T> owner)
     {
-        Action[] resets;
-        lock (StaticResets)
+        var cells = Volatile.Read(ref _cells);
+        var slot = owner.Slot;
+        return (uint)slot < (uint)cells.Length && cells[slot] is StrongBox<T> cell ? cell : NewCell(owner);
+    }
+
+    private StrongBox<T> NewCell<T>(PerRuntime<T> owner)
+    {
+        // Made outside the lock's copy: an initial value may itself ask for another cell.
+        var made = new StrongBox<T>(owner.Initial(this));
+        lock (_cellsGate)
         {
-            resets = StaticResets.ToArray();
+            var cells = _cells;
+            var slot = owner.Slot;
+            if (slot < cells.Length && cells[slot] is StrongBox<T> existing)
+            {
+                return existing;
+            }
+
+            if (slot >= cells.Length)
+            {
+                var grown = new object?[Math.Max(slot + 1, Volatile.Read(ref s_slots))];
+                cells.CopyTo(grown, 0);
+                cells = grown;
+            }
+
+            cells[slot] = made;
+            Volatile.Write(ref _cells, cells);
+            return made;
+        }
+    }
+
+    private static RuntimeOptions WithDataDirectory(RuntimeOptions options, List<string> scratch)
+    {
+        if (options.DataDirectory.Length > 0)
+        {
+            return options;
         }
 
-        foreach (var r in resets)
+        // Made by whatever first writes there, and removed with the runtime.
+        var folder = Path.Combine(Path.GetTempPath(), "getaway-run-" + Guid.NewGuid().ToString("N"));
+        scratch.Add(folder);
+        return options with { DataDirectory = folder };
+    }
+
+    private void RemoveScratchFolders()
+    {
+        string[] folders;
+        lock (_scratchFolders)
         {
-            r();
+            folders = _scratchFolders.ToArray();
+            _scratchFolders.Clear();
+        }
+
+        foreach (var folder in folders)
+        {
+            try
+            {
+                if (Directory.Exists(folder))
+                {
+                    Directory.Delete(folder, recursive: true);
+                }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Something outside the run still holds a file there; the folder is only scratch.
+            }
         }
     }
 }

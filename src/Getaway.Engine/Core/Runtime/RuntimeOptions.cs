@@ -3,8 +3,11 @@ namespace Getaway.Engine;
 /// <summary>How a runtime is set up by its host.</summary>
 public sealed record RuntimeOptions
 {
-    /// <summary>Folder of the preferences file and recorded service calls.</summary>
-    public string DataDirectory { get; init; } = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "getaway");
+    /// <summary>
+    /// Folder of the preferences file and recorded service calls; when empty, the runtime uses a scratch
+    /// folder of its own and removes it when disposed.
+    /// </summary>
+    public string DataDirectory { get; init; } = string.Empty;
 
     /// <summary>Seed of the shared random generator at start.</summary>
     public int Seed { get; init; }

@@ -8,11 +8,9 @@ namespace Getaway.Engine.Rendering.Textures;
 /// </summary>
 public sealed class RenderTarget : Texture
 {
-    private static RenderTarget? s_active;
+    private static readonly PerRuntime<RenderTarget?> ActiveTarget = new();
 
     private Color32[] _pixels;
-
-    static RenderTarget() => Runtime.RegisterStaticReset(static () => s_active = null);
 
     public RenderTarget(int width, int height, bool depthBuffer = true)
         : base(width, height)
@@ -25,8 +23,8 @@ public sealed class RenderTarget : Texture
     /// <summary>The target that <see cref="Texture2D.ReadPixels"/> reads from; none by default.</summary>
     public static RenderTarget? Active
     {
-        get => s_active;
-        set => s_active = value;
+        get => ActiveTarget.Value;
+        set => ActiveTarget.Value = value;
     }
 
     public bool HasDepth { get; }

@@ -1,9 +1,12 @@
 namespace Getaway.Engine.Tests.Core;
 
-/// <summary>Writes each lifecycle step it receives into a shared journal, prefixed with its tag.</summary>
+/// <summary>Writes each lifecycle step it receives into the running test's journal, prefixed with its tag.</summary>
 internal sealed class Recorder : Behaviour
 {
-    public static readonly List<string> Journal = new();
+    private static readonly AsyncLocal<List<string>?> JournalOfTest = new();
+
+    /// <summary>The journal of the running test: tests run side by side, each reading only what its own scene did.</summary>
+    public static List<string> Journal => JournalOfTest.Value ??= new();
 
     public string Tag = "r";
 
