@@ -21,7 +21,7 @@ public sealed class FixedFrameTests
     [InlineData(true, false, true, 240, 1f / 240f)]
     public void A_script_played_or_recorded_runs_on_the_fixed_frame_and_a_headless_run_on_its_rate(bool headless, bool input, bool record, int rate, float expected)
     {
-        var dir = Path.Combine(Path.GetTempPath(), "getaway-tests", Guid.NewGuid().ToString("N"));
+        var dir = Getaway.Tests.Support.TempFolders.NewPath();
         Directory.CreateDirectory(dir);
         var script = Path.Combine(dir, "in.input");
         File.WriteAllText(script, "at 0 release\n");

@@ -7,7 +7,7 @@ public sealed class WholeFileTests
 {
     private static string NewFolder()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "getaway-tests", Guid.NewGuid().ToString("N"));
+        var dir = Getaway.Tests.Support.TempFolders.NewPath();
         Directory.CreateDirectory(dir);
         return dir;
     }

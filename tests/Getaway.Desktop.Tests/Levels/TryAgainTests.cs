@@ -15,7 +15,7 @@ public sealed class TryAgainTests
         {
             Headless = true,
             Scene = "Guard1",
-            DataDirectory = Path.Combine(Path.GetTempPath(), "getaway-tests", Guid.NewGuid().ToString("N")),
+            DataDirectory = Getaway.Tests.Support.TempFolders.NewPath(),
             ContentDirectory = folder,
         };
         using var log = new StringWriter();

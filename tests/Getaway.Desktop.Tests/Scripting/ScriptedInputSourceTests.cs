@@ -61,7 +61,7 @@ public sealed class ScriptedInputSourceTests
         }
 
         var source = new CodeSceneSource().Add("A", () => Scene("B", 2)).Add("B", () => Scene("C", 3)).Add("C", () => Scene(null, 0));
-        using var rt = new Runtime(source, new RuntimeOptions { DataDirectory = Path.GetTempPath(), ScreenWidth = 540, ScreenHeight = 960 });
+        using var rt = new Runtime(source, new RuntimeOptions { DataDirectory = Getaway.Tests.Support.TempFolders.New(), ScreenWidth = 540, ScreenHeight = 960 });
         rt.InputSource = new ScriptedInputSource(script, rt);
         rt.Start();
         for (var i = 0; i < 8; i++)

@@ -13,8 +13,7 @@ public sealed class ProjectorWindowTests
 {
     private static ImageResult Shot(ISceneSource scenes, string scene, int frames, string name)
     {
-        var dir = Path.Combine(Path.GetTempPath(), "getaway-smoke");
-        Directory.CreateDirectory(dir);
+        var dir = Getaway.Tests.Support.TempFolders.New();
         var shot = Path.Combine(dir, name);
         File.Delete(shot);
         using var log = new StringWriter();

@@ -18,11 +18,11 @@ public sealed class UIWindowTests
     {
         var clicks = 0;
         var scenes = new CodeSceneSource().Add(SceneName, () => BuildMenu(() => clicks++));
-        var shot = Path.Combine(Path.GetTempPath(), "getaway-smoke", "ui.png");
+        var shot = Path.Combine(Getaway.Tests.Support.TempFolders.New(), "ui.png");
         Directory.CreateDirectory(Path.GetDirectoryName(shot)!);
         File.Delete(shot);
         using var log = new StringWriter();
-        var options = new LaunchOptions { Frames = 150, Scene = SceneName, DataDirectory = Path.Combine(Path.GetTempPath(), "getaway-smoke", "ui-data") };
+        var options = new LaunchOptions { Frames = 150, Scene = SceneName, DataDirectory = Path.Combine(Getaway.Tests.Support.TempFolders.New(), "ui-data") };
         using var session = GameSession.Start(options, scenes, log, _ => null);
         var windowOptions = new WindowOptions { ScreenshotFile = shot };
         WindowReuse.EnsureOpen(windowOptions);

@@ -10,8 +10,7 @@ public sealed class WindowSmokeTests
 {
     private static string ShotPath(string name)
     {
-        var dir = Path.Combine(Path.GetTempPath(), "getaway-smoke");
-        Directory.CreateDirectory(dir);
+        var dir = Getaway.Tests.Support.TempFolders.New();
         return Path.Combine(dir, name);
     }
 
@@ -19,7 +18,7 @@ public sealed class WindowSmokeTests
     {
         File.Delete(shot);
         // The tests read the game's information lines (the window alone writes only warnings and worse).
-        var options = new LaunchOptions { Frames = frames, Scene = scene, Development = development, LogLevel = Getaway.Engine.LogLevel.Info, DataDirectory = Path.Combine(Path.GetTempPath(), "getaway-smoke", "data") };
+        var options = new LaunchOptions { Frames = frames, Scene = scene, Development = development, LogLevel = Getaway.Engine.LogLevel.Info, DataDirectory = Path.Combine(Getaway.Tests.Support.TempFolders.New(), "data") };
         using var session = GameSession.Start(options, scenes, log, _ => null);
         setUp?.Invoke(session);
         var windowOptions = new WindowOptions { ScreenshotFile = shot, FrameStats = true, Shadows = shadows };

@@ -39,7 +39,7 @@ public sealed class FakeFfmpeg : IDisposable
     public static FakeFfmpeg Create(Act ffprobe, Act ffmpeg, TimeSpan limit, int bytesBeforeHang = 0)
     {
         var real = (ffmpeg: VideoDecoder.ProgramPath("ffmpeg"), ffprobe: VideoDecoder.ProgramPath("ffprobe"));
-        var folder = Path.Combine(Path.GetTempPath(), "getaway-tests", "fake-ffmpeg-" + Guid.NewGuid().ToString("N"));
+        var folder = TempFolders.NewPath("-fake-ffmpeg");
         Directory.CreateDirectory(folder);
         var fake = new FakeFfmpeg(folder, limit);
         fake.Write("ffprobe", real.ffprobe, ffprobe, bytesBeforeHang);

@@ -20,7 +20,7 @@ internal static class LongClip
 
     private static string Write()
     {
-        var dir = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "getaway-tests", "long-video-" + Environment.ProcessId);
+        var dir = TempFolders.NewPath("-long-video");
         Directory.CreateDirectory(dir);
         var path = System.IO.Path.Combine(dir, "long.mkv");
         VideoEncoder.Encode(path, Side, Side, Rate, Enumerable.Range(0, Frames).Select(f => Enumerable.Repeat(ColourOf(f), Side * Side).ToArray()), "-c:v libx264rgb -qp 0 -preset ultrafast");

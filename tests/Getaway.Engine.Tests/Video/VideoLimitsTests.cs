@@ -5,6 +5,7 @@ using Getaway.Engine.Video;
 namespace Getaway.Engine.Tests.Video;
 
 /// <summary>Clips and programs that would block or exhaust a run: each ends in one error, and no ffmpeg is left.</summary>
+[Collection(VideoTools.Name)]
 public sealed class VideoLimitsTests
 {
     private static readonly TimeSpan Limit = TimeSpan.FromSeconds(1);
@@ -51,7 +52,7 @@ public sealed class VideoLimitsTests
     [FfmpegFact]
     public void A_clip_that_is_a_pipe_is_refused_before_ffmpeg_opens_it()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "getaway-tests", "fifo-clip-" + Guid.NewGuid().ToString("N"));
+        var dir = TempFolders.NewPath("-fifo-clip");
         Directory.CreateDirectory(dir);
         var fifo = Path.Combine(dir, "clip.mkv");
         using (var mkfifo = Process.Start("mkfifo", fifo))

@@ -4,6 +4,7 @@ using Getaway.Engine.Video;
 
 namespace Getaway.Engine.Tests.Video;
 
+[Collection(VideoTools.Name)]
 public sealed class VideoPlayerTests
 {
     private static (TestRuntime Rt, VideoPlayer Player) Player(bool loop, Action<VideoPlayer>? setUp = null)

@@ -151,7 +151,7 @@ public sealed partial class ShippedFileFuzzTests
 
     private static string Copy(string source)
     {
-        var folder = Path.Combine(Path.GetTempPath(), "getaway-tests", Guid.NewGuid().ToString("N"), "content");
+        var folder = Path.Combine(TempFolders.NewPath(), "content");
         foreach (var file in Directory.EnumerateFiles(source, "*", SearchOption.AllDirectories))
         {
             var target = Path.Combine(folder, Path.GetRelativePath(source, file));

@@ -5,6 +5,7 @@ using Getaway.Template.Tests.Support;
 namespace Getaway.Template.Tests.Projector;
 
 /// <summary>The shipped projector scene, played headless with scripted keys.</summary>
+[Collection(VideoTools.Name)]
 public sealed class ProjectorSceneTests
 {
     private static T Find<T>(Runtime rt, string root)

@@ -2,6 +2,7 @@ using Getaway.Template.Projector;
 using Getaway.Template.Tests.Support;
 namespace Getaway.Template.Tests.Projector;
 
+[Collection(VideoTools.Name)]
 public sealed class VideoAndSyncTests
 {
     [Theory]
@@ -88,7 +89,7 @@ public sealed class VideoAndSyncTests
     [FfmpegFact]
     public void A_video_projector_whose_clip_is_a_pipe_says_so_once_and_leaves_the_camera_on()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "getaway-tests", "fifo-projector-" + Guid.NewGuid().ToString("N"));
+        var dir = TempFolders.NewPath("-fifo-projector");
         Directory.CreateDirectory(dir);
         var fifo = Path.Combine(dir, "rings.mp4");
         using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", fifo))
