@@ -122,8 +122,7 @@ public sealed class ContentLibrary
         && !HasPathSeparator(name)
         && !Path.IsPathRooted(name);
 
-    // A plain loop: names are short, and the framework's vectorised search for these characters is
-    // compiled at run time on every start, where this loop is compiled ahead of it.
+    // A plain loop over a short name (docs/performance.md, start-up).
     private static bool HasPathSeparator(string name)
     {
         foreach (var c in name)

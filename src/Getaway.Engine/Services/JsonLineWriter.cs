@@ -6,9 +6,8 @@ namespace Getaway.Engine.Services;
 /// <summary>
 /// Writes the compact JSON of one recorded service call into a kept buffer, byte for byte as the
 /// framework's JSON writer would with its default settings (the same number forms, the same escapes:
-/// everything outside printable ASCII, and the characters that are unsafe in HTML, as \uXXXX). It
-/// exists because the first call recorded, at every start, paid for loading and setting up that
-/// writer and its text encoder. Numbers that JSON cannot hold (NaN, infinities) are written as
+/// everything outside printable ASCII, and the characters that are unsafe in HTML, as \uXXXX), without
+/// setting that writer up at every start (docs/performance.md). Numbers that JSON cannot hold (NaN, infinities) are written as
 /// strings rather than failing the call that records them.
 /// </summary>
 internal sealed class JsonLineWriter(ArrayBufferWriter<byte> buffer)

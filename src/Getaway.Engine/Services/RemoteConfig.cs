@@ -75,8 +75,7 @@ public sealed class RemoteConfig : RuntimeModule, IRemoteValueSource
         var timeout = ReadTimeout(Runtime.Options);
         if (!source.IsUrl)
         {
-            // A file, the usual source, is read on a thread of its own: nothing else needs the thread
-            // pool this early, and starting it would cost every start a millisecond on the main thread.
+            // A file, the usual source, is read on a thread of its own, not the pool (docs/performance.md).
             // A read still running when the time is up (a stalled network mount) is left behind.
             var deadline = Stopwatch.GetTimestamp() + (long)(timeout.TotalSeconds * Stopwatch.Frequency);
             _fileDeadline = deadline;

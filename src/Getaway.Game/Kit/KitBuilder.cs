@@ -6,7 +6,7 @@ namespace Getaway.Game.Kit;
 /// positions are divided by the scale so the object's transform stretches them back to size.
 /// A measuring builder lays the same boxes but keeps only the counts and the box around the vertices,
 /// so a mesh's bounds are known, and its arrays sized, before they are filled.
-/// The arrays are plain ones grown by hand: the start-up images hold no compiled list of a vertex type.
+/// The arrays are plain ones grown by hand (docs/performance.md, start-up).
 /// </summary>
 internal sealed class KitBuilder
 {
@@ -302,8 +302,7 @@ internal sealed class KitBuilder
         Span<float> opacity = stackalloc float[] { alpha, alpha * 0.3f, 0f };
         var start = _vertexCount;
         Reserve(reach.Length * 4, (2 + ((reach.Length - 1) * 8)) * 3);
-        // Corners and their outward directions as plain numbers: a measuring builder lays a shade at every
-        // start, and a span of vectors would be compiled for it then.
+        // Corners and outward directions as plain numbers (docs/performance.md, start-up).
         Span<float> cornerX = stackalloc float[] { minX, maxX, maxX, minX };
         Span<float> cornerZ = stackalloc float[] { minZ, minZ, maxZ, maxZ };
         Span<float> outX = stackalloc float[] { -1f, 1f, 1f, -1f };

@@ -10,9 +10,7 @@ namespace Getaway.Game.Kit;
 /// </summary>
 public static class KitMeshes
 {
-    // Lists searched in order rather than dictionaries keyed by piece and size: a level asks a few dozen
-    // times, and a framework dictionary over such a key would be compiled at every start (the start-up
-    // images hold none).
+    // Lists searched in order, not dictionaries over a struct key (docs/performance.md, start-up).
     private static readonly List<SharedMesh> Built = new(64);
     private static readonly List<SharedMesh> Footprints = new(64);
 

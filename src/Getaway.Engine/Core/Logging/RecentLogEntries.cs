@@ -4,8 +4,7 @@ namespace Getaway.Engine;
 
 /// <summary>
 /// The log's last messages, oldest first, in a ring that grows to its limit and then writes over the
-/// oldest. A plain array of entries rather than a queue: the framework's queue over this struct is
-/// compiled at run time, and the log is written from the first moment of every start.
+/// oldest, in a plain array rather than a queue (docs/performance.md, start-up).
 /// </summary>
 internal sealed class RecentLogEntries : IReadOnlyCollection<LogEntry>
 {

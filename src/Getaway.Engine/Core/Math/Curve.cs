@@ -23,9 +23,8 @@ public sealed class Curve
     public int Length => keys.Length;
 
     /// <summary>
-    /// Orders keys by time, keeping keys of equal time in their given order: an insertion sort, since
-    /// a curve holds a handful of keys and the framework's sort over this struct would be compiled at
-    /// run time on every start.
+    /// Orders keys by time, keeping keys of equal time in their given order (an insertion sort: see
+    /// docs/performance.md, start-up).
     /// </summary>
     private static void SortByTime(Keyframe[] keys)
     {

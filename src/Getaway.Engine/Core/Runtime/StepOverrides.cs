@@ -16,8 +16,7 @@ internal static class StepOverrides
         DebugOverlay = 8,
     }
 
-    // Boxed: a dictionary over reference types runs the framework's precompiled shared code, where one
-    // over this enum would be JIT-compiled at every start. Reading unboxes, allocating nothing.
+    // Boxed, so the dictionary runs precompiled shared code (docs/performance.md, start-up).
     private static readonly ConcurrentDictionary<Type, object> Cache = new();
 
     internal static Steps Of(Type type) => (Steps)Cache.GetOrAdd(type, static t =>

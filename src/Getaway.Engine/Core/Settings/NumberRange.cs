@@ -19,8 +19,7 @@ public readonly record struct NumberRange(float Min, float Max)
     /// </summary>
     public const float DefaultLimit = 1e5f;
 
-    // Boxed: a dictionary over reference types runs the framework's precompiled shared code, where one
-    // over this struct would be JIT-compiled at every start. Reading unboxes a copy, allocating nothing.
+    // Boxed, so the dictionary runs precompiled shared code (docs/performance.md, start-up).
     private static readonly ConcurrentDictionary<MemberInfo, object> Cache = new();
 
     /// <summary>The range of an unmarked setting.</summary>

@@ -23,8 +23,7 @@ internal static class CallInvokers
             return null;
         }
 
-        // Through a delegate rather than reflection's invoke, which would have the runtime make and
-        // compile a calling stub on every start.
+        // A delegate rather than reflection's invoke, which compiles a stub at start (docs/performance.md).
         return Maker.MakeGenericMethod(type).CreateDelegate<Func<MethodInfo, Action<Behaviour>>>()(method);
     }
 

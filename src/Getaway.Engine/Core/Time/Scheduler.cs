@@ -10,8 +10,7 @@ namespace Getaway.Engine;
 /// </summary>
 public sealed class Scheduler
 {
-    // By type, then by name: keys of reference types only, whose dictionary code is compiled ahead of
-    // time, where a (type, name) pair key made the runtime compile its dictionary on every start.
+    // By type, then by name: reference-type keys only (docs/performance.md, start-up).
     private static readonly ConcurrentDictionary<Type, ConcurrentDictionary<string, MethodInfo?>> Methods = new();
 
     private readonly Runtime _runtime;
