@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using Getaway.Engine.Audio;
 
 namespace Getaway.Engine.Tests.Audio;
 
@@ -8,8 +9,6 @@ namespace Getaway.Engine.Tests.Audio;
 /// </summary>
 internal static class TestOgg
 {
-    private static readonly uint[] CrcTable = BuildCrcTable();
-
     public static byte[] Tone() => File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "Audio", "Fixtures", "tone.ogg"));
 
     /// <summary>The fixture announcing <paramref name="rate"/> Hz in its identification header.</summary>
@@ -89,30 +88,6 @@ internal static class TestOgg
         }
 
         var span = bytes.AsSpan(page, size);
-        span.Slice(22, 4).Clear();
-        var crc = 0u;
-        foreach (var b in span)
-        {
-            crc = (crc << 8) ^ CrcTable[(crc >> 24) ^ b];
-        }
-
-        BinaryPrimitives.WriteUInt32LittleEndian(span[22..], crc);
-    }
-
-    private static uint[] BuildCrcTable()
-    {
-        var table = new uint[256];
-        for (var i = 0u; i < 256; i++)
-        {
-            var r = i << 24;
-            for (var bit = 0; bit < 8; bit++)
-            {
-                r = (r & 0x80000000) != 0 ? (r << 1) ^ 0x04C11DB7 : r << 1;
-            }
-
-            table[i] = r;
-        }
-
-        return table;
+        BinaryPrimitives.WriteUInt32LittleEndian(span[22..], OggCrc.Of(span));
     }
 }

@@ -19,16 +19,10 @@ internal static class ShippedContent
     }
 
     /// <summary>Scenes of the shipped content, resolving the game's component types.</summary>
-    public static ContentSceneSource Scenes() => new(Folder(), Registry());
+    public static ContentSceneSource Scenes() => ShippedScenes.Of(Registry());
 
     /// <summary>A runtime on a fresh data folder that has loaded <paramref name="scene"/>.</summary>
-    public static Runtime Start(string scene, IInputSource input)
-    {
-        var dir = TempFolders.New();
-        var rt = new Runtime(Scenes(), new RuntimeOptions { DataDirectory = dir }) { InputSource = input };
-        Assert.True(rt.Start(scene));
-        return rt;
-    }
+    public static Runtime Start(string scene, IInputSource input) => ShippedScenes.Start(Registry(), scene, input);
 
     /// <summary>A runtime on the shipped content that has loaded <paramref name="scene"/>, after <paramref name="level"/> was saved.</summary>
     public static Runtime StartShipped(string scene, bool development, int level = 0, TestPointer? pointer = null, int seed = 0)
