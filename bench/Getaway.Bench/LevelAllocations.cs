@@ -42,8 +42,12 @@ internal static class LevelAllocations
 
         foreach (var scene in scenes)
         {
-            output.WriteLine($"{scene}, first play in a new runtime: {Measure(scene, trace ? output : null)}");
-            output.WriteLine($"{scene}, played again after a reload: {MeasureReplay(scene, trace ? output : null)}");
+            output.WriteLine($"{scene}, first play in a new runtime: {Won(scene, Measure(scene, trace ? output : null))}");
+            output.WriteLine($"{scene}, played again after a reload: {Won(scene, MeasureReplay(scene, trace ? output : null))}");
         }
     }
+
+    /// <summary>The figures of a play that won; a play that did not measured no play at all, so it stops the run.</summary>
+    public static LevelFigures Won(string scene, LevelFigures figures) =>
+        figures.Won ? figures : throw new InvalidOperationException($"{scene}: the play did not win, so it measured nothing: {figures}");
 }

@@ -77,12 +77,12 @@ internal sealed class LevelRun : IDisposable
     {
         var runtime = Runtime;
         Release();
+
+        // The solution counts from its level's load: set before the load, it starts again with it.
+        var path = Path.Combine(ContentFolder, "solutions", scene + ".input");
+        runtime.InputSource = new ScriptedInputSource(InputScript.Load(path), runtime);
         runtime.Scenes.LoadScene(scene);
         _session.Frame(Frame);
-        var offset = runtime.Clock.GameTime;
-        var path = Path.Combine(ContentFolder, "solutions", scene + ".input");
-        var shifted = string.Join('\n', File.ReadAllLines(path).Select(line => Shift(line, offset)));
-        runtime.InputSource = new ScriptedInputSource(InputScript.Parse(shifted, scene + ".input"), runtime);
     }
 
     /// <summary>Lets go of the pointer (a play may end with it held), so the next tap is a tap.</summary>
@@ -114,18 +114,6 @@ internal sealed class LevelRun : IDisposable
         var now = runtime.Clock.GameTime;
         runtime.InputSource = new ScriptedInputSource(InputScript.Parse(FormattableString.Invariant($"at {now + 2.6:R} hold 0.5 0.5"), "hold"), runtime);
         Until(() => runtime.Input.TouchCount > 0);
-    }
-
-    private static string Shift(string line, double offset)
-    {
-        var words = line.Split(' ', 3);
-        if (words.Length >= 2 && words[0] == "at" && double.TryParse(words[1], System.Globalization.CultureInfo.InvariantCulture, out var t))
-        {
-            words[1] = (t + offset).ToString("R", System.Globalization.CultureInfo.InvariantCulture);
-            return string.Join(' ', words);
-        }
-
-        return line;
     }
 
     public void Frames(int n)

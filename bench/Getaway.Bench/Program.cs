@@ -18,7 +18,7 @@ internal static class Program
         {
             foreach (var scene in fresh)
             {
-                Console.WriteLine($"{scene}, first play in a fresh process: {LevelAllocations.MeasureFresh(scene)}");
+                Console.WriteLine($"{scene}, first play in a fresh process: {LevelAllocations.Won(scene, LevelAllocations.MeasureFresh(scene))}");
             }
 
             return;
