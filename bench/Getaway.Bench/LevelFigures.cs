@@ -1,6 +1,9 @@
 namespace Getaway.Bench;
 
-/// <summary>What one play of a level allocated: in play (state GAME, sends included), and from the win through the result screen.</summary>
+/// <summary>
+/// What one play of a level allocated: in play (state GAME, sends included), and from the win through
+/// its result screen to the frame that has loaded the next scene after CONTINUE.
+/// </summary>
 internal sealed class LevelFigures
 {
     public int PlayFrames { get; set; }
@@ -18,10 +21,16 @@ internal sealed class LevelFigures
 
     public long OtherBytes { get; set; }
 
+    /// <summary>What the frame of the press on CONTINUE allocated after the press: the next scene's load, not the result screen.</summary>
+    public long LoadBytes { get; set; }
+
     public bool Won { get; set; }
+
+    /// <summary>The result screen took CONTINUE and the next scene has loaded.</summary>
+    public bool Continued { get; set; }
 
     public double BytesPerPlayFrame => PlayFrames == 0 ? 0 : (double)PlayBytes / PlayFrames;
 
     public override string ToString() =>
-        $"{(Won ? "won" : "NOT WON")}: in play {PlayBytes} B over {PlayFrames} frames = {BytesPerPlayFrame:0.###} B per frame (largest frame {MaxPlayFrameBytes} B); win and result screen {WinBytes} B over {WinFrames} frames";
+        $"{(!Won ? "NOT WON" : Continued ? "won" : "won, NO CONTINUE")}: in play {PlayBytes} B over {PlayFrames} frames = {BytesPerPlayFrame:0.###} B per frame (largest frame {MaxPlayFrameBytes} B); win and result screen to CONTINUE {WinBytes} B over {WinFrames} frames (then the next scene's load {LoadBytes} B)";
 }

@@ -1,10 +1,13 @@
+using System.Numerics;
 using Getaway.Desktop.Cli;
 using Getaway.Desktop.Hosting;
 using Getaway.Desktop.Scripting;
 using Getaway.Engine;
 using Getaway.Engine.Physics;
+using Getaway.Engine.UI;
 using Getaway.Game.Gameplay;
 using Getaway.Template.Core;
+using Getaway.Template.UI;
 
 namespace Getaway.Bench;
 
@@ -16,8 +19,14 @@ internal sealed class LevelRun : IDisposable
 {
     public const float Frame = GameSession.HeadlessFrameDuration;
 
-    /// <summary>How long after the win the result screen is watched: its fades, counts and coins are over by then.</summary>
-    private const float ResultScreenSeconds = 6f;
+    /// <summary>How long the result screen may take to open the next scene after the win before the play counts as stuck on it.</summary>
+    private const int ResultScreenFrames = (int)(30f / Frame);
+
+    /// <summary>A tap the screen did not take (its gate may lag its control) is tried again this many frames later.</summary>
+    private const int TapRetryFrames = (int)(1f / Frame);
+
+    /// <summary>How long a tap holds the pointer down, seconds.</summary>
+    private const double TapSeconds = 0.1;
 
     private static readonly Lazy<Getaway.Engine.Content.ComponentRegistry> Registry = new(GameContent.CreateRegistry);
 
@@ -51,8 +60,11 @@ internal sealed class LevelRun : IDisposable
         }
     }
 
-    /// <summary>Starts <paramref name="scene"/>, driven by its solution when <paramref name="solved"/>, else by no input.</summary>
-    public static LevelRun Start(string scene, bool solved)
+    /// <summary>
+    /// Starts <paramref name="scene"/>, driven by its solution when <paramref name="solved"/>, else by no
+    /// input, logging from <paramref name="logLevel"/> up (a shipped headless run logs from info).
+    /// </summary>
+    public static LevelRun Start(string scene, bool solved, LogLevel logLevel = LogLevel.Warning)
     {
         var content = ContentFolder;
         var data = Path.Combine(Path.GetTempPath(), "getaway-bench-level-" + Environment.ProcessId + "-" + Guid.NewGuid().ToString("N"));
@@ -65,7 +77,7 @@ internal sealed class LevelRun : IDisposable
             InputFile = solved ? Path.Combine(content, "solutions", scene + ".input") : null,
         };
         var session = GameSession.Start(options, GameContent.Scenes(options, Registry.Value), TextWriter.Null, static _ => null);
-        session.Runtime.Log.MinimumLevel = LogLevel.Warning;
+        session.Runtime.Log.MinimumLevel = logLevel;
         return new LevelRun(session, data);
     }
 
@@ -85,11 +97,13 @@ internal sealed class LevelRun : IDisposable
         _session.Frame(Frame);
     }
 
+    // A script's times count from when its source is made.
+
     /// <summary>Lets go of the pointer (a play may end with it held), so the next tap is a tap.</summary>
     public void Release()
     {
         var runtime = Runtime;
-        runtime.InputSource = new ScriptedInputSource(InputScript.Parse(FormattableString.Invariant($"at {runtime.Clock.GameTime:R} release"), "release"), runtime);
+        runtime.InputSource = new ScriptedInputSource(InputScript.Parse("at 0 release", "release"), runtime);
         Frames(1);
         runtime.InputSource = null;
     }
@@ -98,8 +112,7 @@ internal sealed class LevelRun : IDisposable
     public void Tap()
     {
         var runtime = Runtime;
-        var now = runtime.Clock.GameTime;
-        runtime.InputSource = new ScriptedInputSource(InputScript.Parse(FormattableString.Invariant($"at {now:R} hold 0.5 0.5\nat {now + 0.1:R} release"), "tap"), runtime);
+        runtime.InputSource = new ScriptedInputSource(InputScript.Parse(FormattableString.Invariant($"at 0 hold 0.5 0.5\nat {TapSeconds:R} release"), "tap"), runtime);
         Frames(10);
     }
 
@@ -111,8 +124,7 @@ internal sealed class LevelRun : IDisposable
         runtime.Scenes.LoadScene(scene);
         Frames(1);
         Tap();
-        var now = runtime.Clock.GameTime;
-        runtime.InputSource = new ScriptedInputSource(InputScript.Parse(FormattableString.Invariant($"at {now + 2.6:R} hold 0.5 0.5"), "hold"), runtime);
+        runtime.InputSource = new ScriptedInputSource(InputScript.Parse("at 2.6 hold 0.5 0.5", "hold"), runtime);
         Until(() => runtime.Input.TouchCount > 0);
     }
 
@@ -145,23 +157,47 @@ internal sealed class LevelRun : IDisposable
     /// <summary>When set, every frame in play that allocates is written here with the log lines of that frame.</summary>
     public TextWriter? Trace { get; set; }
 
-    /// <summary>Plays the level through its solution and counts what each phase allocated on this thread.</summary>
+    /// <summary>
+    /// Plays the level through its solution and counts what each phase allocated on this thread: the
+    /// play, then the win and its result screen up to the frame that has loaded the next scene, the
+    /// screen's continue control being tapped once the screen shows it, as a player taps it.
+    /// </summary>
     public LevelFigures PlayThrough(int maxFrames = 7200)
     {
         var ctrl = Runtime.Scenes.ActiveScene.FindInScene<InmateCtrl>() ?? throw new InvalidOperationException("the level has no escape controller");
+        var level = Runtime.Scenes.ActiveScene;
         var figures = new LevelFigures();
-        var resultFrames = (int)(ResultScreenSeconds / Frame);
-        var afterWin = -1;
+        var won = false;
+        var resultFrames = 0;
+        var nextTap = 0;
+        long? pressed = null;
+        void OnPressed() => pressed ??= GC.GetAllocatedBytesForCurrentThread();
+        Button? shown = null;
         using var noCollection = NoCollection.Start();
-        for (var i = 0; i < maxFrames && afterWin < resultFrames; i++)
+        for (var i = 0; won ? resultFrames < ResultScreenFrames : i < maxFrames; i++)
         {
+            if (won && resultFrames >= nextTap && ContinueControl() is var (button, spot))
+            {
+                if (shown != button)
+                {
+                    shown?.OnClick.RemoveListener(OnPressed);
+                    shown = button;
+                    button.OnClick.AddListener(OnPressed);
+                }
+
+                TapAt(spot);
+                nextTap = resultFrames + TapRetryFrames;
+            }
+
             var before = State;
             var winning = ctrl.IsInvoking(nameof(InmateCtrl.Win));
             var bytes = GC.GetAllocatedBytesForCurrentThread();
             _session.Frame(Frame);
-            bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
-            var after = State;
-            if (before == GameState.GAME && after == GameState.GAME && !winning && !ctrl.IsInvoking(nameof(InmateCtrl.Win)))
+            var end = GC.GetAllocatedBytesForCurrentThread();
+            bytes = end - bytes;
+            var next = !ReferenceEquals(level, Runtime.Scenes.ActiveScene);
+            var after = next ? GameState.SUCCESS : State;
+            if (!won && before == GameState.GAME && after == GameState.GAME && !winning && !ctrl.IsInvoking(nameof(InmateCtrl.Win)))
             {
                 figures.PlayFrames++;
                 figures.PlayBytes += bytes;
@@ -173,7 +209,7 @@ internal sealed class LevelRun : IDisposable
                     trace.WriteLine($"  frame {frame} ({Runtime.Clock.GameTime:0.00} s): {bytes} B  {lines}");
                 }
             }
-            else if (winning || ctrl.IsInvoking(nameof(InmateCtrl.Win)) || after == GameState.SUCCESS)
+            else if (won || winning || ctrl.IsInvoking(nameof(InmateCtrl.Win)) || after == GameState.SUCCESS)
             {
                 if (figures.WinFrames++ == 0)
                 {
@@ -181,19 +217,76 @@ internal sealed class LevelRun : IDisposable
                 }
 
                 figures.WinBytes += bytes;
-                if (after == GameState.SUCCESS)
+                if (bytes > 0 && Trace is { } trace)
                 {
-                    afterWin++;
+                    trace.WriteLine($"  result frame {Runtime.Clock.FrameCount} ({Runtime.Clock.GameTime:0.00} s): {bytes} B");
+                }
+
+                won |= after == GameState.SUCCESS;
+                if (won)
+                {
+                    resultFrames++;
                 }
             }
             else
             {
                 figures.OtherBytes += bytes;
             }
+
+            if (next)
+            {
+                // The result screen ends at the press; the rest of that frame builds the next scene.
+                var load = end - (pressed ?? end);
+                figures.WinBytes -= load;
+                figures.LoadBytes = load;
+                figures.Continued = true;
+                break;
+            }
         }
 
-        figures.Won = State == GameState.SUCCESS;
+        shown?.OnClick.RemoveListener(OnPressed);
+        figures.Won = won;
         return figures;
+    }
+
+    /// <summary>
+    /// The shown success screen's continue control and where it sits, as fractions of the screen from
+    /// the bottom-left, once it has faded in whole and takes the pointer; null while it does not.
+    /// </summary>
+    private (Button Button, Vector2 Spot)? ContinueControl()
+    {
+        var runtime = Runtime;
+        foreach (var root in runtime.Scenes.ActiveScene.GetRootObjects())
+        {
+            foreach (var view in root.GetComponentsInChildren<SuccessView>())
+            {
+                if (!view.IsDisplayed || view.IsFading)
+                {
+                    continue;
+                }
+
+                foreach (var button in view.GetComponentsInChildren<Button>())
+                {
+                    UIGroup.Resolve(button.SceneObject, out var alpha, out _, out _);
+                    if (alpha >= 1f && button.IsInteractable() && button.GetComponent<UIRect>() is { } rect
+                        && button.OnClick.Calls.Any(c => c.Method == nameof(SuccessView.OnContinueButton)))
+                    {
+                        var centre = rect.ComputeLayout().PointOnScreen(0.5f, 0.5f);
+                        return (button, new Vector2(centre.X / runtime.ScreenWidth, centre.Y / runtime.ScreenHeight));
+                    }
+                }
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>A tap at <paramref name="spot"/> (fractions of the screen), after letting go of whatever the solution held.</summary>
+    private void TapAt(Vector2 spot)
+    {
+        var runtime = Runtime;
+        var script = FormattableString.Invariant($"at 0 release\nat {2 * Frame:R} hold {spot.X:R} {spot.Y:R}\nat {(2 * Frame) + TapSeconds:R} release");
+        runtime.InputSource = new ScriptedInputSource(InputScript.Parse(script, "continue"), runtime);
     }
 
     public void Dispose()

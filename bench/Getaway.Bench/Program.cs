@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Running;
+using Getaway.Engine;
 
 namespace Getaway.Bench;
 
@@ -6,19 +7,22 @@ internal static class Program
 {
     private static void Main(string[] args)
     {
-        // "levels": play every shipped level through its solution twice and print what the second play allocated.
+        // The level plays log from warning up unless told "--log-level LEVEL" (info is a shipped headless run's).
+        // "levels": play every shipped level through its solution twice and print what each play allocated.
         if (args is ["levels", .. var scenes])
         {
-            LevelAllocations.Print(scenes, Console.Out);
+            var logLevel = LogLevelOption(ref scenes);
+            LevelAllocations.Print(scenes, logLevel, Console.Out);
             return;
         }
 
         // "first-win SCENE": the level played once in a fresh process, as the game's first play of a run is.
         if (args is ["first-win", .. var fresh])
         {
+            var logLevel = LogLevelOption(ref fresh);
             foreach (var scene in fresh)
             {
-                Console.WriteLine($"{scene}, first play in a fresh process: {LevelAllocations.Won(scene, LevelAllocations.MeasureFresh(scene))}");
+                Console.WriteLine($"{scene}, first play in a fresh process: {LevelAllocations.Won(scene, LevelAllocations.MeasureFresh(scene, logLevel))}");
             }
 
             return;
@@ -27,7 +31,8 @@ internal static class Program
         // "trace-levels": the same, listing every frame in play that allocated, with its log lines.
         if (args is ["trace-levels", .. var traced])
         {
-            LevelAllocations.Print(traced, Console.Out, trace: true);
+            var logLevel = LogLevelOption(ref traced);
+            LevelAllocations.Print(traced, logLevel, Console.Out, trace: true);
             return;
         }
 
@@ -80,5 +85,23 @@ internal static class Program
         }
 
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    }
+
+    /// <summary>Takes "--log-level LEVEL" out of <paramref name="args"/>; warning when it is not there.</summary>
+    private static LogLevel LogLevelOption(ref string[] args)
+    {
+        var at = Array.IndexOf(args, "--log-level");
+        if (at < 0)
+        {
+            return LogLevel.Warning;
+        }
+
+        if (at + 1 >= args.Length || !Enum.TryParse<LogLevel>(args[at + 1], ignoreCase: true, out var level) || !Enum.IsDefined(level))
+        {
+            throw new ArgumentException($"--log-level takes one of {string.Join(", ", Enum.GetNames<LogLevel>())}");
+        }
+
+        args = [.. args[..at], .. args[(at + 2)..]];
+        return level;
     }
 }
