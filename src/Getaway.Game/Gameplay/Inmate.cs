@@ -68,7 +68,7 @@ public class Inmate : Behaviour
         _movingBetweenPoint = true;
         Transform.KillTweens();
         _onMoveEnd = cb;
-        Log.Info($"=> {movement.Transform.HierarchyPath}");
+        Log.Info($"=> {new HierarchyPathText(movement.Transform)}");
         _animator?.SetMoving(true);
         movement.ProceedInmate(this);
     }

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Runtime.CompilerServices;
 
 namespace Getaway.Engine;
@@ -18,6 +19,8 @@ public static partial class Log
 
         public void AppendLiteral(string value) => _text.Builder.AppendLiteral(value);
 
+        public void AppendFormatted(HierarchyPathText value) => _text.AppendPath(value);
+
         public void AppendFormatted<T>(T value) => _text.Builder.AppendFormatted(value);
 
         public void AppendFormatted<T>(T value, string? format) => _text.Builder.AppendFormatted(value, format);
@@ -34,6 +37,8 @@ public static partial class Log
             _text = new LevelText(LogLevel.Info, literalLength, formattedCount, out enabled);
 
         public void AppendLiteral(string value) => _text.Builder.AppendLiteral(value);
+
+        public void AppendFormatted(HierarchyPathText value) => _text.AppendPath(value);
 
         public void AppendFormatted<T>(T value) => _text.Builder.AppendFormatted(value);
 
@@ -52,6 +57,8 @@ public static partial class Log
 
         public void AppendLiteral(string value) => _text.Builder.AppendLiteral(value);
 
+        public void AppendFormatted(HierarchyPathText value) => _text.AppendPath(value);
+
         public void AppendFormatted<T>(T value) => _text.Builder.AppendFormatted(value);
 
         public void AppendFormatted<T>(T value, string? format) => _text.Builder.AppendFormatted(value, format);
@@ -62,6 +69,8 @@ public static partial class Log
     /// <summary>What the three handlers share: the level, the runtime's log and the text being built.</summary>
     private ref struct LevelText
     {
+        private const int StackPathLength = 256;
+
         public DefaultInterpolatedStringHandler Builder;
         private readonly LogLevel _level;
         private readonly LogBook? _log;
@@ -73,6 +82,23 @@ public static partial class Log
             _log = Runtime.CurrentOrNull?.Log;
             _enabled = enabled = _log is not null && _log.IsEnabled(level);
             Builder = _enabled ? new DefaultInterpolatedStringHandler(literalLength, formattedCount) : default;
+        }
+
+        /// <summary>
+        /// Copies the path in through a buffer of its own: the generic append, before the JIT has
+        /// optimised it for this type, boxes the value on every line.
+        /// </summary>
+        public void AppendPath(HierarchyPathText path)
+        {
+            var length = path.Length;
+            char[]? rented = null;
+            var chars = length <= StackPathLength ? stackalloc char[StackPathLength] : (rented = ArrayPool<char>.Shared.Rent(length));
+            path.TryFormat(chars, out var written, default, null);
+            Builder.AppendFormatted((ReadOnlySpan<char>)chars[..written]);
+            if (rented is not null)
+            {
+                ArrayPool<char>.Shared.Return(rented);
+            }
         }
 
         public void Write()
