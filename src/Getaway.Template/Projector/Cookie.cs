@@ -77,6 +77,8 @@ public sealed class Cookie : PixelWorkers.IJob
     // A live cookie takes a new picture every few frames: the copy's array is kept between them.
     private Color32[]? _spareColours;
 
+    private readonly PictureCopy _pictureCopy = new();
+
     // The picture's height and top edge in each mask column (they depend on the column alone under
     // vertical keystone), worked out once per pass instead of once per pixel.
     private int[] _columnHeight = Array.Empty<int>();
@@ -199,7 +201,17 @@ public sealed class Cookie : PixelWorkers.IJob
             imageColours = new Color32[pixels.Length];
         }
 
-        pixels.AsSpan().CopyTo(imageColours);
+        // A live picture is copied every few frames: the copy is split over the pass's workers too.
+        _pictureCopy.From = pixels;
+        _pictureCopy.To = imageColours;
+        try
+        {
+            PixelWorkers.Run(_pictureCopy, pixels.Length < PixelWorkers.MinimumParallelCount ? 1 : PixelWorkers.MaxDegree);
+        }
+        finally
+        {
+            _pictureCopy.From = _pictureCopy.To = null;
+        }
     }
 
     public void RemoveProjectedImage()
@@ -480,6 +492,19 @@ public sealed class Cookie : PixelWorkers.IJob
         {
             greenColors.AsSpan(from, count).CopyTo(_greenMask.AsSpan(from, count));
             blueColors.AsSpan(from, count).CopyTo(_blueMask.AsSpan(from, count));
+        }
+    }
+
+    /// <summary>The copy of a source picture's pixels, in parts for <see cref="PixelWorkers"/>.</summary>
+    private sealed class PictureCopy : PixelWorkers.IJob
+    {
+        public Color32[]? From;
+        public Color32[]? To;
+
+        public void Run(int part, int parts)
+        {
+            var (start, end) = PixelWorkers.Slice(0, From!.Length, part, parts);
+            From.AsSpan(start, end - start).CopyTo(To.AsSpan(start, end - start));
         }
     }
 }

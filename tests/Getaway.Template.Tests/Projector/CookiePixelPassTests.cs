@@ -55,17 +55,19 @@ public sealed class CookiePixelPassTests
     [InlineData(15f, -25f, true, 0)]
     [InlineData(-15f, 25f, false, 0)]
     [InlineData(15f, -25f, false, 1)]
-    public void Masks_split_over_threads_match_the_pixel_rules(float keystoneH, float keystoneV, bool colour, int threads)
+    public void A_new_picture_split_over_threads_gives_the_masks_of_the_pixel_rules(float keystoneH, float keystoneV, bool colour, int threads)
     {
-        const int Size = 389;
-        var picture = Picture(53, 71);
+        // Big enough that the picture's copy is split over the threads as well as the pass.
+        const int Size = 389, Width = 211, Height = 97;
+        var picture = Picture(Width, Height);
         var lens = new CookieData(10f, -20f, keystoneH, keystoneV, 1.3f, 1.6f);
+        var cookie = new Cookie(lens, Size, null, null, null, true, null, colour, enableLiveUpdate: true);
         var before = PixelWorkers.MaxDegree;
-        Cookie cookie;
         try
         {
             PixelWorkers.MaxDegree = threads == 0 ? Environment.ProcessorCount : threads;
-            cookie = new Cookie(lens, Size, null, null, null, true, picture, colour, false);
+            cookie.SetProjectedImage(picture);
+            cookie.ForceUpdateCookie(true);
         }
         finally
         {
@@ -74,7 +76,7 @@ public sealed class CookiePixelPassTests
 
         var expected = Masks(Size);
         var type = colour ? Cookie.ImageType.Colour : Cookie.ImageType.Grey;
-        Reference(cookie.GetProjectedImageData(), new PixelCalcArgs(53, 71, type, true, 0, Size * Size), picture.RawPixels, expected[0], expected[1], expected[2]);
+        Reference(cookie.GetProjectedImageData(), new PixelCalcArgs(Width, Height, type, true, 0, Size * Size), picture.RawPixels, expected[0], expected[1], expected[2]);
 
         Assert.Equal(expected[0], Graphics.PixelsOf(cookie.GetRedCookie()!));
         if (colour)
