@@ -9,7 +9,7 @@ namespace Getaway.Bench;
 /// The projector's pixel-by-pixel masks of a 1024 x 1024 colour picture (keystone on, so every pixel
 /// takes the full path), on one core and on all, against a plain copy of the same bytes: the picture
 /// into the cookie and the three mask buffers into their textures, which a conversion does too.
-/// Target: all cores within a few copies' time; the one-core figure shows what the split buys.
+/// Target: all cores within three copies' time; the one-core figure shows what the split buys.
 /// </summary>
 [MemoryDiagnoser]
 public class ProjectorPixelBench

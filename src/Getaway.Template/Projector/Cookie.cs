@@ -77,10 +77,18 @@ public sealed class Cookie : PixelWorkers.IJob
     // A live cookie takes a new picture every few frames: the copy's array is kept between them.
     private Color32[]? _spareColours;
 
+    private readonly PictureCopy _pictureCopy = new();
+
     // The picture's height and top edge in each mask column (they depend on the column alone under
     // vertical keystone), worked out once per pass instead of once per pixel.
     private int[] _columnHeight = Array.Empty<int>();
     private int[] _columnTop = Array.Empty<int>();
+    private int[] _columnBottom = Array.Empty<int>();
+
+    // The masks' own pixels during a pass: each part copies what it wrote while it is still in cache.
+    private Color32[]? _redMask;
+    private Color32[]? _greenMask;
+    private Color32[]? _blueMask;
 
     /// <summary>Masks for <paramref name="imageToProject"/> (none: a white rectangle) with the given lens settings.</summary>
     /// <exception cref="ArgumentOutOfRangeException">The throw ratio or aspect is zero or below, or a value is not finite.</exception>
@@ -193,7 +201,17 @@ public sealed class Cookie : PixelWorkers.IJob
             imageColours = new Color32[pixels.Length];
         }
 
-        pixels.AsSpan().CopyTo(imageColours);
+        // A live picture is copied every few frames: the copy is split over the pass's workers too.
+        _pictureCopy.From = pixels;
+        _pictureCopy.To = imageColours;
+        try
+        {
+            PixelWorkers.Run(_pictureCopy, pixels.Length < PixelWorkers.MinimumParallelCount ? 1 : PixelWorkers.MaxDegree);
+        }
+        finally
+        {
+            _pictureCopy.From = _pictureCopy.To = null;
+        }
     }
 
     public void RemoveProjectedImage()
@@ -242,9 +260,17 @@ public sealed class Cookie : PixelWorkers.IJob
 
     void PixelWorkers.IJob.Run(int part, int parts)
     {
-        var pass = _pass;
-        (pass.startIndex, pass.endIndex) = PixelWorkers.Slice(_pass.startIndex, _pass.endIndex, part, parts);
-        CalculatePixels(pass);
+        // Whole rows per part: a row's width and edges are worked out once, by one thread.
+        var s = projectedImageData.textureSize;
+        var start = _pass.startIndex;
+        var end = _pass.endIndex;
+        var (firstRow, lastRow) = PixelWorkers.Slice(start / s, ((end - 1) / s) + 1, part, parts);
+        var from = Math.Max(start, firstRow * s);
+        var to = Math.Min(end, lastRow * s);
+        if (from < to)
+        {
+            CalculatePixels(from, to);
+        }
     }
 
     private static void CheckSize(int size)
@@ -386,14 +412,11 @@ public sealed class Cookie : PixelWorkers.IJob
             var source = projectedImage;
             var s = projectedImageData.textureSize;
             RunPixelPass(new PixelCalcArgs(source?.Width ?? 0, source?.Height ?? 0, imageType, doBlacks, 0, s * s));
-            redCookie2D!.SetPixels32(redColors);
-            redCookie2D.Apply();
+            redCookie2D!.Apply();
             if (imageType == ImageType.Colour)
             {
-                greenCookie2D!.SetPixels32(greenColors);
-                greenCookie2D.Apply();
-                blueCookie2D!.SetPixels32(blueColors);
-                blueCookie2D.Apply();
+                greenCookie2D!.Apply();
+                blueCookie2D!.Apply();
             }
         }
         else
@@ -428,7 +451,10 @@ public sealed class Cookie : PixelWorkers.IJob
         }
     }
 
-    /// <summary>The pixel pass over the whole range of <paramref name="args"/>, split over the cores.</summary>
+    /// <summary>
+    /// The pixel pass over the whole range of <paramref name="args"/>, split over the cores by rows; the
+    /// calling thread takes parts too and returns only when every mask is whole.
+    /// </summary>
     private void RunPixelPass(PixelCalcArgs args)
     {
         var d = projectedImageData;
@@ -436,119 +462,49 @@ public sealed class Cookie : PixelWorkers.IJob
         {
             _columnHeight = new int[d.textureSize];
             _columnTop = new int[d.textureSize];
+            _columnBottom = new int[d.textureSize];
         }
 
-        for (var column = 0; column < d.textureSize; column++)
-        {
-            var h = d.imageHeightInCookie;
-            if (d.keystoneMinHeight != d.imageHeightInCookie)
-            {
-                var u = (float)(column - d.imageLeftEdgeInCookie) / d.imageWidthInCookie;
-                if (d.keystoneV_flip)
-                {
-                    u = 1f - u;
-                }
-
-                h = (int)MathF.Round(h + ((d.keystoneMinHeight - h) * Math.Clamp(u, 0f, 1f)));
-            }
-
-            _columnHeight[column] = h;
-            _columnTop[column] = d.imageCentreV - (h / 2);
-        }
-
+        CookiePixelPass.ColumnTables(d, _columnHeight, _columnTop, _columnBottom);
         _pass = args;
+        var colour = imageType == ImageType.Colour;
+        _redMask = redCookie2D!.RawPixels;
+        _greenMask = colour ? greenCookie2D!.RawPixels : null;
+        _blueMask = colour ? blueCookie2D!.RawPixels : null;
         var count = args.endIndex - args.startIndex;
-        PixelWorkers.Run(this, count < PixelWorkers.MinimumParallelCount ? 1 : PixelWorkers.MaxDegree);
+        try
+        {
+            PixelWorkers.Run(this, count < PixelWorkers.MinimumParallelCount ? 1 : PixelWorkers.MaxDegree);
+        }
+        finally
+        {
+            _redMask = _greenMask = _blueMask = null;
+        }
     }
 
-    private void CalculatePixels(PixelCalcArgs args)
+    private void CalculatePixels(int from, int to)
     {
-        var d = projectedImageData;
-        var s = d.textureSize;
-        var red = redColors!;
-        var green = greenColors;
-        var blue = blueColors;
-        var src = imageColours;
-        var colour = args.imageType == ImageType.Colour;
-        var srcW = args.srcImgWidth;
-        var srcH = args.srcImgHeight;
-        var keystoneWidth = d.keystoneMinWidth != d.imageWidthInCookie;
-        var heights = _columnHeight;
-        var tops = _columnTop;
-        var black = new Color32(0, 0, 0, 255);
-        var white = new Color32(255, 255, 255, 255);
-        var i = args.startIndex;
-        var row = i / s;
-        var column = i - (row * s);
-
-        // Row by row: the width depends on the row alone, the height on the column alone.
-        while (i < args.endIndex)
+        var colour = _pass.imageType == ImageType.Colour;
+        CookiePixelPass.Run(projectedImageData, _pass, from, to, imageColours, redColors!, greenColors, blueColors, _columnHeight, _columnTop, _columnBottom);
+        var count = to - from;
+        redColors.AsSpan(from, count).CopyTo(_redMask.AsSpan(from, count));
+        if (colour)
         {
-            var rowEnd = Math.Min(args.endIndex, i + (s - column));
-            var w = d.imageWidthInCookie;
-            if (keystoneWidth)
-            {
-                var t = (float)(row - d.imageTopEdgeInCookie) / d.imageHeightInCookie;
-                if (d.keystoneH_flip)
-                {
-                    t = 1f - t;
-                }
+            greenColors.AsSpan(from, count).CopyTo(_greenMask.AsSpan(from, count));
+            blueColors.AsSpan(from, count).CopyTo(_blueMask.AsSpan(from, count));
+        }
+    }
 
-                w = (int)MathF.Round(w + ((d.keystoneMinWidth - w) * Math.Clamp(t, 0f, 1f)));
-            }
+    /// <summary>The copy of a source picture's pixels, in parts for <see cref="PixelWorkers"/>.</summary>
+    private sealed class PictureCopy : PixelWorkers.IJob
+    {
+        public Color32[]? From;
+        public Color32[]? To;
 
-            var left = d.imageCentreH - (w / 2);
-            var right = d.imageCentreH + (w / 2) - 1;
-            for (; i < rowEnd; i++, column++)
-            {
-                var h = heights[column];
-                var top = tops[column];
-                var bottom = d.imageCentreV + (h / 2);
-                if (!(top < row && row < bottom && left < column && column < right))
-                {
-                    if (args.doBlacks)
-                    {
-                        red[i] = black;
-                        if (colour)
-                        {
-                            green![i] = black;
-                            blue![i] = black;
-                        }
-                    }
-
-                    continue;
-                }
-
-                if (src is null)
-                {
-                    red[i] = white;
-                    if (colour)
-                    {
-                        green![i] = white;
-                        blue![i] = white;
-                    }
-
-                    continue;
-                }
-
-                var x = (int)MathF.Round((srcW - 1) * Math.Clamp((float)(column - left) / w, 0f, 1f));
-                var y = (int)MathF.Round((srcH - 1) * Math.Clamp((float)(row - top) / h, 0f, 1f));
-                var p = src[(y * srcW) + x];
-                if (colour)
-                {
-                    red[i] = new Color32(p.R, p.R, p.R, 255);
-                    green![i] = new Color32(p.G, p.G, p.G, 255);
-                    blue![i] = new Color32(p.B, p.B, p.B, 255);
-                }
-                else
-                {
-                    var grey = (byte)Math.Clamp((p.R + p.G + p.B) / 3, 0, 255);
-                    red[i] = new Color32(grey, grey, grey, 255);
-                }
-            }
-
-            row++;
-            column = 0;
+        public void Run(int part, int parts)
+        {
+            var (start, end) = PixelWorkers.Slice(0, From!.Length, part, parts);
+            From.AsSpan(start, end - start).CopyTo(To.AsSpan(start, end - start));
         }
     }
 }

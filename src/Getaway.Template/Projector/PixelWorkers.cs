@@ -1,13 +1,15 @@
+using System.Diagnostics;
 using System.Runtime.ExceptionServices;
 
 namespace Getaway.Template.Projector;
 
 /// <summary>
 /// Splits a pixel pass over the machine's cores. The pass is cut into more parts than threads; the
-/// calling thread and helpers from the thread pool take parts until none is left, and the call
-/// returns when every part is done, so callers see an ordinary blocking call and a helper that
-/// starts late simply finds nothing to do. Starting a pass allocates nothing, so a live projector
-/// can run one every few frames.
+/// calling thread and a fixed set of worker threads take parts until none is left, and the call
+/// returns when every part is done, so callers see an ordinary blocking call and a worker that
+/// wakes late simply finds nothing to do. The workers are woken together by one signal rather than
+/// one after another, and starting a pass allocates nothing, so a live projector can run one every
+/// few frames.
 /// </summary>
 internal static class PixelWorkers
 {
@@ -16,9 +18,17 @@ internal static class PixelWorkers
 
     private const int PartsPerThread = 4;
 
+    private const int SpinMilliseconds = 1;
+
     private static readonly object Gate = new();
     private static readonly ManualResetEventSlim AllDone = new(false);
-    private static readonly Helper HelperItem = new();
+
+    // Pass g sets Go[g % 2] and clears the other, so a worker that has served pass g waits on the
+    // event of pass g + 1 and can never take a signal that was meant for the pass it just served.
+    private static readonly ManualResetEventSlim[] Go = [new(false), new(false)];
+    private static Thread[] s_workers = [];
+    private static long s_generation;
+    private static int s_helpers;
     private static IJob? s_job;
     private static int s_parts;
     private static int s_next;
@@ -58,16 +68,17 @@ internal static class PixelWorkers
 
         lock (Gate)
         {
+            StartWorkers();
             s_failure = null;
             AllDone.Reset();
             Volatile.Write(ref s_job, job);
+            Volatile.Write(ref s_helpers, threads - 1);
             Volatile.Write(ref s_parts, threads * PartsPerThread);
             Volatile.Write(ref s_done, 0);
             Interlocked.Exchange(ref s_next, 0);
-            for (var i = 1; i < threads; i++)
-            {
-                ThreadPool.UnsafeQueueUserWorkItem(HelperItem, preferLocal: false);
-            }
+            var generation = Interlocked.Increment(ref s_generation);
+            Go[(generation + 1) % 2].Reset();
+            Go[generation % 2].Set();
 
             TakeParts();
             AllDone.Wait();
@@ -77,6 +88,53 @@ internal static class PixelWorkers
                 ExceptionDispatchInfo.Capture(failure).Throw();
             }
         }
+    }
+
+    private static void StartWorkers()
+    {
+        if (s_workers.Length != 0)
+        {
+            return;
+        }
+
+        var workers = new Thread[Math.Max(1, Environment.ProcessorCount - 1)];
+        for (var i = 0; i < workers.Length; i++)
+        {
+            var index = i;
+            workers[i] = new Thread(() => Work(index)) { IsBackground = true, Name = "Pixel worker " + i };
+            workers[i].Start();
+        }
+
+        s_workers = workers;
+    }
+
+    private static void Work(int index)
+    {
+        var served = 0L;
+        while (true)
+        {
+            WaitForPass(served);
+            served = Volatile.Read(ref s_generation);
+            if (index < Volatile.Read(ref s_helpers))
+            {
+                TakeParts();
+            }
+        }
+    }
+
+    private static void WaitForPass(long served)
+    {
+        // Passes come in runs (a live projector every few frames, a slideshow's pictures one after
+        // another); waking a sleeping core costs more than a whole pass, so a worker watches for the
+        // next pass a little while before it sleeps.
+        var until = Stopwatch.GetTimestamp() + (Stopwatch.Frequency / 1000 * SpinMilliseconds);
+        var spinner = default(SpinWait);
+        while (Volatile.Read(ref s_generation) == served && Stopwatch.GetTimestamp() < until)
+        {
+            spinner.SpinOnce(sleep1Threshold: -1);
+        }
+
+        Go[(served + 1) % 2].Wait();
     }
 
     private static void TakeParts()
@@ -105,10 +163,5 @@ internal static class PixelWorkers
                 AllDone.Set();
             }
         }
-    }
-
-    private sealed class Helper : IThreadPoolWorkItem
-    {
-        public void Execute() => TakeParts();
     }
 }
