@@ -13,16 +13,15 @@ namespace Getaway.Bench;
 
 /// <summary>
 /// One frame of a guarded level: 8 guards on a ring around a walled pen, each with a band of precision
-/// 60 rebuilt every frame, and 20 inmates in the pen that the guards look for and the pen walls hide.
-/// The baseline casts the same rays (61 per band, one per inmate that passes a guard's cheap tests)
-/// straight into the Jitter2 tree behind the physics facade. Target: the frame at most 1.25 times the
-/// baseline, with nothing allocated per frame.
+/// 60 rebuilt every frame, and 20 or 100 inmates in the pen that the guards look for and the pen walls
+/// hide. The baseline casts the same rays (61 per band, one per inmate that passes a guard's cheap
+/// tests) straight into the Jitter2 tree behind the physics facade. Target: the frame at most 1.2 times
+/// the baseline with 20 inmates and 1.3 times with 100, with nothing allocated per frame.
 /// </summary>
 [MemoryDiagnoser]
 public class GuardFrameBench
 {
     private const int Guards = 8;
-    private const int Inmates = 20;
     private const float Frame = 1f / 60f;
 
     private readonly List<(Vector3 Origin, Vector3 Direction, float Length)> _rays = new();
@@ -31,6 +30,10 @@ public class GuardFrameBench
     private float[] _lengths = Array.Empty<float>();
     private Runtime _runtime = null!;
     private World _world = null!;
+
+    /// <summary>How many inmates stand in the pen: the cost of a frame beyond its rays grows with them.</summary>
+    [Params(20, 100)]
+    public int Inmates { get; set; } = 20;
 
     /// <summary>How many rays one frame casts.</summary>
     public int RaysPerFrame => _rays.Count;

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Getaway.Engine.Stealth;
 
 /// <summary>
@@ -30,6 +32,13 @@ public sealed class VisionTarget : Behaviour
 
         return AllMarkers;
     }
+
+    /// <summary>
+    /// The registry as it stands, without first dropping the markers destroyed this frame: for a watcher
+    /// that skips destroyed markers itself and walks the list every frame, where the purge would cost
+    /// as much as its own tests. Valid until a marker is created or torn down.
+    /// </summary>
+    public static ReadOnlySpan<VisionTarget> Listed => CollectionsMarshal.AsSpan(AllMarkers);
 
     protected internal override void Awake() => AllMarkers.Add(this);
 

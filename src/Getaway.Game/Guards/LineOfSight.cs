@@ -55,22 +55,36 @@ public class LineOfSight : Behaviour
 
     public void DetectVisionTarget()
     {
-        // The eye, the heading and the guard's position are the same for every marker of this frame.
+        // The eye, the heading, the guard's position and the reach are the same for every marker of this frame.
         var e = GetEye();
         var forward = Transform.Forward;
         var feet = Transform.Position;
         var cosHalfAngle = MathF.Cos(vision_angle * 0.5f * Rotations.Deg2Rad);
-        var markers = VisionTarget.GetAll();
-        for (var i = 0; i < markers.Count; i++)
+        var reachSquared = Widened(vision_range * vision_range);
+        var touchSquared = Widened(touch_range * touch_range);
+        foreach (var marker in VisionTarget.Listed)
         {
-            var marker = markers[i];
-            if (marker == seen_character)
+            if (marker.IsDestroyed || marker == seen_character || !marker.visible)
             {
                 continue;
             }
 
-            var seen = marker.Exists() && marker.visible && Sees(e, forward, cosHalfAngle, marker.SceneObject, 0f, 0f, checkAngle: true);
-            if (seen || (marker.visible && Vector3.Distance(feet, marker.Transform.Position) < touch_range))
+            // Squared distances settle most markers of a crowded level before any root, angle or ray:
+            // one beyond the view's reach and beyond both touch distances can pass no test below.
+            var at = marker.Transform.Position;
+            var d = at - e;
+            var horizontalSquared = (d.X * d.X) + (d.Z * d.Z);
+            var feetSquared = Vector3.DistanceSquared(feet, at);
+            if (horizontalSquared >= reachSquared
+                && horizontalSquared + (d.Y * d.Y) >= touchSquared
+                && feetSquared >= touchSquared)
+            {
+                continue;
+            }
+
+            // Seen or touched, the marker is alerted on alike, so the touch that needs no ray goes first.
+            var touched = feetSquared < touchSquared && Vector3.Distance(feet, at) < touch_range;
+            if (touched || Sees(e, forward, cosHalfAngle, marker.SceneObject, at, 0f, 0f, checkAngle: true))
             {
                 Alert(marker);
                 if (onSeeTarget is not null)
@@ -94,11 +108,11 @@ public class LineOfSight : Behaviour
     }
 
     public bool CanSeeObject(SceneObject obj, float range_offset, float angle_offset) =>
-        Sees(GetEye(), Transform.Forward, MathF.Cos((vision_angle + angle_offset) * 0.5f * Rotations.Deg2Rad), obj, range_offset, angle_offset, checkAngle: true);
+        Sees(GetEye(), Transform.Forward, MathF.Cos((vision_angle + angle_offset) * 0.5f * Rotations.Deg2Rad), obj, obj.Transform.Position, range_offset, angle_offset, checkAngle: true);
 
     /// <summary>As <see cref="CanSeeObject"/> without the angle condition.</summary>
     public bool CouldSeeObject(SceneObject obj, float range_offset) =>
-        Sees(GetEye(), Transform.Forward, float.NaN, obj, range_offset, 0f, checkAngle: false);
+        Sees(GetEye(), Transform.Forward, float.NaN, obj, obj.Transform.Position, range_offset, 0f, checkAngle: false);
 
     /// <summary>Measured from the guard's own position, not the eye.</summary>
     public bool CanTouchObject(SceneObject obj) =>
@@ -135,10 +149,15 @@ public class LineOfSight : Behaviour
         onDeath?.Invoke();
     }
 
-    /// <summary><paramref name="cosHalfAngle"/> is the cosine of half the opening with its offset, worked out once per frame.</summary>
-    private bool Sees(Vector3 e, Vector3 forward, float cosHalfAngle, SceneObject obj, float rangeOffset, float angleOffset, bool checkAngle)
+    /// <summary>
+    /// A squared limit raised by far more than the rounding of a squared distance or of a root, so that
+    /// a distance at or beyond it is surely not below the limit itself.
+    /// </summary>
+    private static float Widened(float squared) => squared * (1f + 1e-5f);
+
+    /// <summary><paramref name="cosHalfAngle"/> is the cosine of half the opening with its offset, worked out once per frame; <paramref name="target"/> is where <paramref name="obj"/> stands.</summary>
+    private bool Sees(Vector3 e, Vector3 forward, float cosHalfAngle, SceneObject obj, Vector3 target, float rangeOffset, float angleOffset, bool checkAngle)
     {
-        var target = obj.Transform.Position;
         var d = target - e;
         var h = new Vector3(d.X, 0f, d.Z);
         var horizontal = h.Length();

@@ -137,6 +137,78 @@ public sealed class LineOfSightTests
         Assert.True(seen == (w.State.CurrentGameState == GameState.FAILURE), what);
     }
 
+    /// <summary>
+    /// Random crowds around a guard, with markers placed exactly at the range and at both touch distances,
+    /// above the eye, hidden, inactive and behind walls: each frame's walk alerts on the very marker that
+    /// the unshortened tests, taken one marker at a time in list order, find first.
+    /// </summary>
+    [Theory]
+    [InlineData(1, 30f, 10f, 1f, 1f)]
+    [InlineData(2, 90f, 6f, 2f, 0.5f)]
+    [InlineData(3, 360f, 4f, 1.5f, 3f)]
+    [InlineData(4, 10f, 20f, 0.25f, -1f)]
+    [InlineData(5, 200f, 0.5f, 2f, 1f)]
+    public void The_walk_alerts_on_the_first_marker_the_full_tests_catch(int seed, float angle, float range, float touch, float height)
+    {
+        using var w = GuardWorld.Create();
+        var random = new RandomGenerator(seed);
+        var guard = GuardWorld.Guard(Vector3.Zero, yaw: random.Range(0, 4) * 90f);
+        guard.vision_angle = angle;
+        guard.vision_range = range;
+        guard.touch_range = touch;
+        guard.vision_height = height;
+        var walls = Enumerable.Range(0, 3).Select(_ => GuardWorld.Wall(Vector3.Zero, new Vector3(2f, 3f, 0.3f))).ToArray();
+        var markers = Enumerable.Range(0, 5).Select(i => GuardWorld.Marker("Inmate " + i, Vector3.Zero)).ToArray();
+        var e = guard.GetEye();
+        var feet = guard.Transform.Position;
+        var axes = new[] { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitZ, Vector3.UnitY, -Vector3.UnitY };
+        var alerts = 0;
+        for (var trial = 0; trial < 300; trial++)
+        {
+            var reach = range + touch + 1f;
+            foreach (var wall in walls)
+            {
+                wall.Transform.Position = e + new Vector3(random.Range(-reach, reach), 0f, random.Range(-reach, reach));
+            }
+
+            foreach (var marker in markers)
+            {
+                var axis = axes[random.Range(0, axes.Length)];
+
+                // On a boundary or the nearest float inside it.
+                var inside = random.Value > 0.5f;
+                var r = inside ? MathF.BitDecrement(range) : range;
+                var t = inside ? MathF.BitDecrement(touch) : touch;
+                marker.Transform.Position = random.Range(0, 7) switch
+                {
+                    0 => e + new Vector3(axis.X * r, random.Range(-2f, height), axis.Z * r),
+                    1 => feet + (axis * t),
+                    2 => e + (axis * t),
+                    3 => e + new Vector3(random.Range(-range, range), height, random.Range(-range, range)),
+                    4 => e + (random.InsideUnitSphere * touch * 1.5f),
+                    _ => e + new Vector3(random.Range(-reach, reach), random.Range(-3f, 3f), random.Range(-reach, reach)),
+                };
+                marker.visible = random.Value > 0.2f;
+                marker.SceneObject.SetActive(random.Value > 0.1f);
+            }
+
+            guard.seen_character = random.Value > 0.7f ? markers[random.Range(0, markers.Length)] : null;
+            w.State.ChangeGameState(GameState.GAME);
+            var before = guard.seen_character;
+            var expected = VisionTarget.GetAll().FirstOrDefault(m => m != before
+                && (guard.CanSeeVisionTarget(m, 0f, 0f) || (m.visible && guard.CanTouchObject(m.SceneObject))));
+
+            guard.DetectVisionTarget();
+
+            Assert.Same(expected ?? before, guard.seen_character);
+            Assert.Equal(expected is null ? GameState.GAME : GameState.FAILURE, w.State.CurrentGameState);
+            alerts += expected is null ? 0 : 1;
+        }
+
+        // Both outcomes must be common, or the comparison says little.
+        Assert.InRange(alerts, 20, 280);
+    }
+
     [Fact]
     public void A_close_target_behind_the_guard_is_not_caught_through_a_wall()
     {
