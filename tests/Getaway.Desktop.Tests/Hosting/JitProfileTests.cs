@@ -48,9 +48,9 @@ public sealed class JitProfileTests
         var data = NewFolder();
         var cache = Directory.CreateDirectory(Path.Combine(data, JitProfile.Folder)).FullName;
         var profile = Path.Combine(cache, JitProfile.FileName("headless"));
-        SpecialFiles.Make(profile, kind);
+        FileTraps.Make(profile, kind);
 
-        var line = SpecialFiles.Within(5, 1024 * 1024, "the start", () => JitProfile.Start(data, "headless"));
+        var line = FileTraps.Within(5, 1024 * 1024, "the start", () => JitProfile.Start(data, "headless"));
 
         Assert.Equal($"start-up profile {profile} not used: {problem}", line);
         Assert.False(Directory.Exists(Path.Combine(cache, JitProfile.ReplayFolder)));

@@ -43,11 +43,11 @@ public sealed class ContentFileTests
                 File.WriteAllBytes(path, TinyPng.Claiming(size[0], size[1]));
                 break;
             default:
-                SpecialFiles.Make(path, kind);
+                FileTraps.Make(path, kind);
                 break;
         }
 
-        var errors = SpecialFiles.Within(10, 64 * 1024 * 1024, "the check", () => ContentValidator.Validate(content.Folder, content.Registry));
+        var errors = FileTraps.Within(10, 64 * 1024 * 1024, "the check", () => ContentValidator.Validate(content.Folder, content.Registry));
 
         Assert.Contains(errors, e => e.File.EndsWith(relative, StringComparison.Ordinal) && (e.Line, e.Column) == (1, 1) && e.Message.Contains(message, StringComparison.Ordinal));
     }

@@ -39,7 +39,7 @@ public sealed partial class ShippedFileFuzzTests
             var (damage, unreadable) = Damage(file, original, random);
             try
             {
-                var errors = SpecialFiles.Within(20, 512L * 1024 * 1024, $"the check of {relative} after {damage}", () => Check(folder, registry, file));
+                var errors = FileTraps.Within(20, 512L * 1024 * 1024, $"the check of {relative} after {damage}", () => Check(folder, registry, file));
 
                 Assert.All(errors, e => Assert.True(e.Line >= 1 && e.Column >= 1, e.ToString()));
                 if (unreadable)
@@ -91,10 +91,10 @@ public sealed partial class ShippedFileFuzzTests
         switch (choice)
         {
             case 0:
-                SpecialFiles.Make(file, "fifo");
+                FileTraps.Make(file, "fifo");
                 return ("a pipe in its place", true);
             case 1:
-                SpecialFiles.Make(file, "zero");
+                FileTraps.Make(file, "zero");
                 return ("a link to /dev/zero in its place", true);
             case 2:
                 var length = random.Next(bytes.Length);

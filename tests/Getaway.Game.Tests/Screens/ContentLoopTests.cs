@@ -69,7 +69,7 @@ public sealed class ContentLoopTests
     [Fact]
     public void The_loop_runs_through_the_content_scenes_and_the_entry_resumes_at_the_level_reached()
     {
-        var dir = ScreensTestKit.NewDataDirectory();
+        var dir = TempFolders.New();
         var (rt, hand) = Run(dir);
         using (rt)
         {
@@ -115,7 +115,7 @@ public sealed class ContentLoopTests
     [Fact]
     public void A_banned_scene_is_skipped_and_the_levels_loop_past_the_last_scene()
     {
-        var dir = ScreensTestKit.NewDataDirectory();
+        var dir = TempFolders.New();
         using (var seed = ScreensTestKit.Start(new CodeSceneSource().Add("Empty", () => Array.Empty<SceneObject>()), dir))
         {
             // The cache of an earlier run bans build index 2 (scene SlowGuard).

@@ -20,7 +20,7 @@ public sealed class RemoteTests
     private static Runtime Start(ScriptedValues? values = null, string? dataDir = null, CodeSceneSource? source = null, bool development = false)
     {
         source ??= new CodeSceneSource().Add("Main", () => new[] { RemoteObject() });
-        var rt = new Runtime(source, new RuntimeOptions { DataDirectory = dataDir ?? ScreensTestKit.NewDataDirectory(), Development = development });
+        var rt = new Runtime(source, new RuntimeOptions { DataDirectory = dataDir ?? TempFolders.New(), Development = development });
         RecordingServices.Install(rt, values ?? new ScriptedValues());
         rt.Start();
         return rt;
@@ -129,7 +129,7 @@ public sealed class RemoteTests
     {
         var values = new ScriptedValues();
         values.Values["banned_lvl1"] = "4,7";
-        var dir = ScreensTestKit.NewDataDirectory();
+        var dir = TempFolders.New();
         using (var rt = Start(values, dir))
         {
             var remote = MonoSingleton<Remote>.Instance!;
@@ -189,7 +189,7 @@ public sealed class RemoteTests
     [Fact]
     public void A_faulty_remote_source_leaves_the_cached_lists_in_force()
     {
-        var dir = ScreensTestKit.NewDataDirectory();
+        var dir = TempFolders.New();
         using (var rt = Start(dataDir: dir))
         {
             Preferences.SetInt("fetched_once", 1);

@@ -53,7 +53,7 @@ public sealed class LevelingManagerTests
     [Fact]
     public void A_stored_level_at_the_top_of_int_reads_one_below_it()
     {
-        var dir = ScreensTestKit.NewDataDirectory();
+        var dir = TempFolders.New();
         File.WriteAllText(Path.Combine(dir, "prefs.json"), "{\"ints\": {\"LEVEL_ID\": 2147483647}}");
         var (rt, m) = Scene(dataDir: dir);
         using (rt)
@@ -68,7 +68,7 @@ public sealed class LevelingManagerTests
     [InlineData(int.MaxValue, LevelNumber.Max)]
     public void A_stored_level_outside_the_levels_is_saved_back_within_them_once_with_one_warning(int stored, int kept)
     {
-        var dir = ScreensTestKit.NewDataDirectory();
+        var dir = TempFolders.New();
         var file = Path.Combine(dir, "prefs.json");
         File.WriteAllText(file, "{\"ints\": {\"LEVEL_ID\": " + stored.ToString(System.Globalization.CultureInfo.InvariantCulture) + "}}");
         for (var start = 0; start < 2; start++)
@@ -89,7 +89,7 @@ public sealed class LevelingManagerTests
     [Fact]
     public void First_run_reads_level_0_and_a_save_is_stored_and_flushed()
     {
-        var dir = ScreensTestKit.NewDataDirectory();
+        var dir = TempFolders.New();
         var (rt, m) = Scene(dataDir: dir);
         using (rt)
         {

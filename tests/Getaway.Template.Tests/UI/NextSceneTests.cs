@@ -106,7 +106,7 @@ public sealed class NextSceneTests
     [InlineData(null, -5, "Level1")]
     public void The_entry_loader_opens_the_scene_of_the_stored_level(string? banned, int storedLevel, string expected)
     {
-        var dir = ScreensTestKit.NewDataDirectory();
+        var dir = TempFolders.New();
         if (banned is not null || storedLevel != 0)
         {
             using var seed = ScreensTestKit.Start(new CodeSceneSource().Add("Empty", () => Array.Empty<SceneObject>()), dir);

@@ -28,7 +28,7 @@ public sealed class ScreenFlowTests
     [Fact]
     public void A_level_opens_on_its_main_menu_labelled_with_the_1_based_level_and_the_stored_money()
     {
-        var dir = ScreensTestKit.NewDataDirectory();
+        var dir = TempFolders.New();
         using (var rt = ScreensTestKit.Start(new CodeSceneSource().Add("Empty", () => Array.Empty<SceneObject>()), dir))
         {
             Preferences.SetInt("Currency", 250);

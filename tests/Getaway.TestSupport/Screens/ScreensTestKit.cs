@@ -3,8 +3,6 @@ namespace Getaway.Tests.Support.Screens;
 /// <summary>Small helpers for tests of the screens, the levels and the remote configuration.</summary>
 public static class ScreensTestKit
 {
-    public static string NewDataDirectory() => TempFolders.New();
-
     /// <summary>A started runtime over code-built scenes; the first is the entry of the build.</summary>
     public static Runtime Start(CodeSceneSource source, string? dataDir = null, bool development = false, IReadOnlyDictionary<string, string>? settings = null)
     {

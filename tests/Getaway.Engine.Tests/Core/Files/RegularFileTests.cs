@@ -36,7 +36,7 @@ public sealed class RegularFileTests
             case "missing":
                 break;
             default:
-                SpecialFiles.Make(path, kind);
+                FileTraps.Make(path, kind);
                 break;
         }
 
@@ -60,7 +60,7 @@ public sealed class RegularFileTests
     {
         var path = Prepare(kind);
 
-        var (found, read) = SpecialFiles.Within(5, 1024 * 1024, kind, () =>
+        var (found, read) = FileTraps.Within(5, 1024 * 1024, kind, () =>
         {
             var found = RegularFile.Problem(path, 1024, mayBeEmpty);
             try

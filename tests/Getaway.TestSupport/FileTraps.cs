@@ -3,7 +3,7 @@ using System.Diagnostics;
 namespace Getaway.Tests.Support;
 
 /// <summary>Files that are no regular files, as a broken or hostile folder may hold them, and a limit on what reads them.</summary>
-public static class SpecialFiles
+public static class FileTraps
 {
     /// <summary>
     /// Puts at <paramref name="path"/>, in place of any file there, a named pipe ("fifo") or a link to
